@@ -1,0 +1,115 @@
+using System.Collections;
+
+namespace Duzir.Engine.Core;
+
+/// <summary>What a routine waits for before it resumes. Yield one of these (or null for the next frame).</summary>
+public abstract class Wait
+{
+    /// <summary>Resume on the next frame.</summary>
+    public static readonly Wait NextFrame = new FrameWait();
+
+    private protected Wait()
+    {
+    }
+
+    /// <summary>Resume once this many scaled seconds have passed.</summary>
+    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+
+    /// <summary>Resume once this many unscaled (real) seconds have passed.</summary>
+    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+
+    /// <summary>Resume on the first frame after the task has finished (in any way).</summary>
+    public static Wait For(Task task) => new TaskWait(task);
+
+    /// <summary>Resume on the first frame on which the condition holds.</summary>
+    public static Wait Until(Func<bool> condition) => new ConditionWait(condition);
+
+    internal virtual void Begin(double scaledNow, double unscaledNow)
+    {
+    }
+
+    internal abstract bool IsOver(double scaledNow, double unscaledNow);
+
+    private sealed class FrameWait : Wait
+    {
+        internal override bool IsOver(double scaledNow, double unscaledNow) => true;
+    }
+
+    private sealed class SecondsWait(float seconds, bool scaled) : Wait
+    {
+        private double _until;
+
+        internal override void Begin(double scaledNow, double unscaledNow) =>
+            _until = (scaled ? scaledNow : unscaledNow) + Math.Max(0f, seconds);
+
+        internal override bool IsOver(double scaledNow, double unscaledNow) =>
+            (scaled ? scaledNow : unscaledNow) >= _until - 1e-6;
+    }
+
+    private sealed class TaskWait(Task task) : Wait
+    {
+        internal override bool IsOver(double scaledNow, double unscaledNow) => task.IsCompleted;
+    }
+
+    private sealed class ConditionWait(Func<bool> condition) : Wait
+    {
+        internal override bool IsOver(double scaledNow, double unscaledNow) => condition();
+    }
+}
+
+/// <summary>
+/// A running routine of a component. It runs up to its first wait inside the start call, then resumes in
+/// its component's frame step. It stops when its object becomes inactive in the scene, when the component
+/// is destroyed, or when stopped.
+/// </summary>
+public sealed class Routine
+{
+    private readonly IEnumerator _body;
+    private Wait? _wait;
+    private long _resumedFrame;
+
+    internal Routine(IEnumerator body)
+    {
+        _body = body;
+    }
+
+    /// <summary>Whether the routine has run to its end or was stopped.</summary>
+    public bool IsFinished { get; private set; }
+
+    internal void Stop() => IsFinished = true;
+
+    /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
+    internal void Step(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
+    {
+        if (IsFinished || frame == _resumedFrame)
+        {
+            return;
+        }
+
+        if (_wait is not null && !_wait.IsOver(scaledNow, unscaledNow))
+        {
+            return;
+        }
+
+        _resumedFrame = frame;
+        try
+        {
+            if (!_body.MoveNext())
+            {
+                IsFinished = true;
+                return;
+            }
+        }
+#pragma warning disable CA1031 // a failing routine ends; the game goes on
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            IsFinished = true;
+            onError(e);
+            return;
+        }
+
+        _wait = _body.Current as Wait ?? Wait.NextFrame;
+        _wait.Begin(scaledNow, unscaledNow);
+    }
+}

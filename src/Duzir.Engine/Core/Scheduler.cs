@@ -1,0 +1,166 @@
+namespace Duzir.Engine.Core;
+
+/// <summary>Where a scheduled call stands.</summary>
+public enum CallState
+{
+    /// <summary>Not due yet.</summary>
+    Waiting,
+
+    /// <summary>Its action is running now.</summary>
+    Running,
+
+    /// <summary>Ran and will not run again.</summary>
+    Done,
+
+    /// <summary>Cancelled before it ran (or before its next repeat).</summary>
+    Cancelled,
+}
+
+/// <summary>A call scheduled on a component: run once after a delay, or repeat at an interval.</summary>
+public sealed class ScheduledCall
+{
+    internal ScheduledCall(string name, Action action, double due, float interval, long scheduledFrame)
+    {
+        Name = name;
+        Action = action;
+        Due = due;
+        Interval = interval;
+        ScheduledFrame = scheduledFrame;
+    }
+
+    /// <summary>The name the call is cancelled by.</summary>
+    public string Name { get; }
+
+    /// <summary>Current state.</summary>
+    public CallState State { get; internal set; }
+
+    /// <summary>Scaled time at which the call runs next.</summary>
+    public double Due { get; internal set; }
+
+    /// <summary>Repeat interval in scaled seconds; negative for a one-shot call.</summary>
+    public float Interval { get; }
+
+    internal Action Action { get; }
+
+    internal long ScheduledFrame { get; set; }
+
+    /// <summary>Cancels the call if it has not finished.</summary>
+    public void Cancel()
+    {
+        if (State is CallState.Waiting or CallState.Running)
+        {
+            State = CallState.Cancelled;
+        }
+    }
+}
+
+/// <summary>
+/// A component's timer list, flushed at the start of that component's frame step. A call due at t runs on
+/// the first frame whose scaled time is at or past t, never inside the call that scheduled it, and never on
+/// the frame it was scheduled in. Calls keep running while the component is switched off or its object is
+/// inactive; destroying the component drops them.
+/// </summary>
+internal sealed class Scheduler
+{
+    // Frame times are sums of floats; a tiny tolerance keeps a call due at exactly 1.0 s from slipping a frame.
+    private const double Tolerance = 1e-6;
+    private readonly List<ScheduledCall> _calls = [];
+
+    public int Count => _calls.Count;
+
+    public ScheduledCall Add(string name, Action action, double now, float delay, float interval, long frame)
+    {
+        var call = new ScheduledCall(name, action, now + Math.Max(0f, delay), interval, frame);
+        _calls.Add(call);
+        return call;
+    }
+
+    public void Cancel(string name)
+    {
+        foreach (var call in _calls)
+        {
+            if (string.Equals(call.Name, name, StringComparison.Ordinal))
+            {
+                call.Cancel();
+            }
+        }
+    }
+
+    public void CancelAll()
+    {
+        foreach (var call in _calls)
+        {
+            call.Cancel();
+        }
+    }
+
+    public bool IsPending(string name)
+    {
+        foreach (var call in _calls)
+        {
+            if (call.State == CallState.Waiting && string.Equals(call.Name, name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool AnyPending()
+    {
+        foreach (var call in _calls)
+        {
+            if (call.State == CallState.Waiting)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Flush(double now, long frame, Action<Exception> onError)
+    {
+        var count = _calls.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var call = _calls[i];
+            if (call.State != CallState.Waiting || call.ScheduledFrame >= frame || call.Due > now + Tolerance)
+            {
+                continue;
+            }
+
+            call.State = CallState.Running;
+            call.ScheduledFrame = frame; // a repeat never runs twice in one frame
+            try
+            {
+                call.Action();
+            }
+#pragma warning disable CA1031 // a failing call is logged like any other component fault
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                onError(e);
+            }
+
+            if (call.State != CallState.Running)
+            {
+                continue; // cancelled from inside its own action
+            }
+
+            if (call.Interval >= 0)
+            {
+                // A zero interval repeats once a frame rather than spinning within one frame.
+                call.Due = call.Interval > 0 ? call.Due + call.Interval : now;
+                call.State = CallState.Waiting;
+            }
+            else
+            {
+                call.State = CallState.Done;
+            }
+        }
+
+        _calls.RemoveAll(static c => c.State is CallState.Done or CallState.Cancelled);
+    }
+}

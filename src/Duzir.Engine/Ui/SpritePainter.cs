@@ -1,0 +1,201 @@
+using Duzir.Engine.Mathematics;
+
+namespace Duzir.Engine.Ui;
+
+/// <summary>
+/// Paints sprites by code: shapes with soft (anti-aliased) edges composited over each other. Coordinates
+/// are in pixels from the top-left corner.
+/// </summary>
+public sealed class SpritePainter
+{
+    private readonly float[] _r;
+    private readonly float[] _g;
+    private readonly float[] _b;
+    private readonly float[] _a;
+
+    /// <summary>A transparent canvas of the given size.</summary>
+    public SpritePainter(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size.");
+        }
+
+        Width = width;
+        Height = height;
+        var n = width * height;
+        _r = new float[n];
+        _g = new float[n];
+        _b = new float[n];
+        _a = new float[n];
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>Signed distance to a shape: negative inside, positive outside (in pixels).</summary>
+    public delegate float Shape(float x, float y);
+
+    /// <summary>Colour of a shape at a pixel.</summary>
+    public delegate Colour Fill(float x, float y);
+
+    /// <summary>A rounded rectangle (corner radius r).</summary>
+    public static Shape RoundedRect(float x, float y, float w, float h, float r)
+    {
+        var cx = x + (w / 2);
+        var cy = y + (h / 2);
+        var hx = (w / 2) - r;
+        var hy = (h / 2) - r;
+        return (px, py) =>
+        {
+            var qx = MathF.Abs(px - cx) - hx;
+            var qy = MathF.Abs(py - cy) - hy;
+            var outside = MathF.Sqrt((MathF.Max(qx, 0) * MathF.Max(qx, 0)) + (MathF.Max(qy, 0) * MathF.Max(qy, 0)));
+            return outside + MathF.Min(MathF.Max(qx, qy), 0) - r;
+        };
+    }
+
+    /// <summary>A circle.</summary>
+    public static Shape Circle(float cx, float cy, float radius) =>
+        (px, py) => MathF.Sqrt(((px - cx) * (px - cx)) + ((py - cy) * (py - cy))) - radius;
+
+    /// <summary>A ring of the given thickness around a circle of the given radius.</summary>
+    public static Shape Ring(float cx, float cy, float radius, float thickness) =>
+        (px, py) => MathF.Abs(MathF.Sqrt(((px - cx) * (px - cx)) + ((py - cy) * (py - cy))) - radius) - (thickness / 2);
+
+    /// <summary>A filled convex or concave polygon (even-odd rule).</summary>
+    public static Shape Polygon(params Vec2[] points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        return (px, py) =>
+        {
+            var best = float.MaxValue;
+            var inside = false;
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                var a = points[j];
+                var b = points[i];
+                var ex = b.X - a.X;
+                var ey = b.Y - a.Y;
+                var wx = px - a.X;
+                var wy = py - a.Y;
+                var len = (ex * ex) + (ey * ey);
+                var t = len == 0 ? 0 : Math.Clamp(((wx * ex) + (wy * ey)) / len, 0f, 1f);
+                var dx = wx - (ex * t);
+                var dy = wy - (ey * t);
+                best = MathF.Min(best, (dx * dx) + (dy * dy));
+                if ((a.Y > py) != (b.Y > py) && px < (ex * (py - a.Y) / ey) + a.X)
+                {
+                    inside = !inside;
+                }
+            }
+
+            var d = MathF.Sqrt(best);
+            return inside ? -d : d;
+        };
+    }
+
+    /// <summary>A line segment of the given thickness with round ends.</summary>
+    public static Shape Segment(Vec2 a, Vec2 b, float thickness) => (px, py) =>
+    {
+        var ex = b.X - a.X;
+        var ey = b.Y - a.Y;
+        var wx = px - a.X;
+        var wy = py - a.Y;
+        var len = (ex * ex) + (ey * ey);
+        var t = len == 0 ? 0 : Math.Clamp(((wx * ex) + (wy * ey)) / len, 0f, 1f);
+        var dx = wx - (ex * t);
+        var dy = wy - (ey * t);
+        return MathF.Sqrt((dx * dx) + (dy * dy)) - (thickness / 2);
+    };
+
+    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/> over the sprite's height.</summary>
+    public Fill VerticalGradient(Colour top, Colour bottom) => (_, y) => Colour.Lerp(top, bottom, y / Height);
+
+    /// <summary>A radial gradient from the centre colour outwards over <paramref name="radius"/>.</summary>
+    public static Fill RadialGradient(float cx, float cy, float radius, Colour centre, Colour edge) =>
+        (x, y) => Colour.Lerp(centre, edge, MathF.Sqrt(((x - cx) * (x - cx)) + ((y - cy) * (y - cy))) / radius);
+
+    /// <summary>Paints a shape in one colour.</summary>
+    public SpritePainter Draw(Shape shape, Colour colour) => Draw(shape, (_, _) => colour);
+
+    /// <summary>Paints a shape with a fill, its edge softened over about one pixel.</summary>
+    public SpritePainter Draw(Shape shape, Fill fill)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        ArgumentNullException.ThrowIfNull(fill);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var coverage = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
+                if (coverage <= 0)
+                {
+                    continue;
+                }
+
+                Blend((y * Width) + x, fill(px, py), coverage);
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Paints a soft shadow of a shape, offset and blurred by <paramref name="softness"/> pixels.</summary>
+    public SpritePainter Shadow(Shape shape, float dx, float dy, float softness, Colour colour)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var d = shape(x + 0.5f - dx, y + 0.5f - dy);
+                var coverage = Math.Clamp(0.5f - (d / Math.Max(1f, softness)), 0f, 1f);
+                if (coverage > 0)
+                {
+                    Blend((y * Width) + x, colour, coverage);
+                }
+            }
+        }
+
+        return this;
+    }
+
+    private void Blend(int i, Colour c, float coverage)
+    {
+        var sa = c.A / 255f * coverage;
+        var da = _a[i];
+        var oa = sa + (da * (1 - sa));
+        if (oa <= 0)
+        {
+            return;
+        }
+
+        _r[i] = ((c.R / 255f * sa) + (_r[i] * da * (1 - sa))) / oa;
+        _g[i] = ((c.G / 255f * sa) + (_g[i] * da * (1 - sa))) / oa;
+        _b[i] = ((c.B / 255f * sa) + (_b[i] * da * (1 - sa))) / oa;
+        _a[i] = oa;
+    }
+
+    /// <summary>The painted sprite.</summary>
+    public Sprite ToSprite(string name, int border = 0)
+    {
+        var bytes = new byte[Width * Height * 4];
+        for (var i = 0; i < _a.Length; i++)
+        {
+            bytes[(i * 4) + 0] = ToByte(_r[i]);
+            bytes[(i * 4) + 1] = ToByte(_g[i]);
+            bytes[(i * 4) + 2] = ToByte(_b[i]);
+            bytes[(i * 4) + 3] = ToByte(_a[i]);
+        }
+
+        return new Sprite(name, Width, Height, bytes, border);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0, 255);
+}

@@ -1,0 +1,22 @@
+using Duzir.Engine.Core;
+
+namespace Duzir.Game.Scenes;
+
+/// <summary>
+/// Build index 1: the menu, the match and the panels around it, on one canvas. Screens are built back to
+/// front (later siblings draw above earlier ones), then each side wires the references it needs from the
+/// other by searching the finished tree.
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>Builds the scene.</summary>
+    public static void Build(World world)
+    {
+        var canvas = UiKit.Root(world, "Canvas");
+        ShellScreens.BuildBack(canvas);
+        MatchScreens.Build(canvas);
+        ShellScreens.BuildFront(canvas);
+        MatchScreens.Wire(canvas);
+        ShellScreens.Wire(canvas);
+    }
+}

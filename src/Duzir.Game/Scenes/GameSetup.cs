@@ -1,0 +1,29 @@
+using Duzir.Engine.Core;
+
+namespace Duzir.Game.Scenes;
+
+/// <summary>Values a host hands to the game (paths and addresses that are settings rather than code).</summary>
+public sealed class GameOptions
+{
+    /// <summary>The per-user data folder (null for tests that keep everything in memory).</summary>
+    public string? DataDirectory { get; init; }
+}
+
+/// <summary>Installs the game into a world: its options and its scenes by build index.</summary>
+public static class GameSetup
+{
+    /// <summary>Build index of the start-up scene.</summary>
+    public const int StartupScene = 0;
+
+    /// <summary>Build index of the game scene.</summary>
+    public const int GameScene = 1;
+
+    /// <summary>Registers the game's options and scenes with the world.</summary>
+    public static void Install(World world, GameOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Add(options ?? new GameOptions());
+        world.Scenes.Register(StartupScene, "Startup", StartupSceneBuilder.Build);
+        world.Scenes.Register(GameScene, "Game", GameSceneBuilder.Build);
+    }
+}
