@@ -16,6 +16,7 @@ public static class GameSceneBuilder
         ShellScreens.BuildBack(canvas);
         MatchScreens.Build(canvas);
         ShellScreens.BuildFront(canvas);
+        ServiceObjects.Build(world);
         MatchScreens.Wire(canvas);
         ShellScreens.Wire(canvas);
     }
