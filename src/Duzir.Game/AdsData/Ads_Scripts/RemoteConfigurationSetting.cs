@@ -76,8 +76,8 @@ public sealed class RemoteConfigurationSetting : Component
         }
 
         await InitializeOnlineServices();
-        service.FetchCompleted += OnRemoteConfigFetched;
         _service = service;
+        service.FetchCompleted += OnRemoteConfigFetched;
         service.RequestFetch(new UserAttributes(), new AppAttributes());
     }
 
