@@ -222,7 +222,7 @@ public static class ShellArt
         var pill = SpritePainter.RoundedRect(4, 6, w - 8, h - 12, (h - 12) / 2f);
         p.Shadow(pill, 0, 4, 4, new Colour(0, 0, 0, 70));
         p.Draw(pill, on ? Palette.Leaf : new Colour(176, 180, 196));
-        p.Draw(SpritePainter.RoundedRect(14, 12, w - 28, 20, 10), new Colour(255, 255, 255, 50));
+        p.Draw(Intersect(SpritePainter.RoundedRect(10, 12, w - 20, 22, 11), SpritePainter.RoundedRect(8, 10, w - 16, h - 20, (h - 20) / 2f)), new Colour(255, 255, 255, 50));
         var knobX = on ? w - (h / 2f) : h / 2f;
         var knob = SpritePainter.Circle(knobX, h / 2f, (h / 2f) - 12);
         p.Shadow(knob, 0, 3, 3, new Colour(0, 0, 0, 80));
