@@ -18,7 +18,7 @@ internal static class ShellWidgets
         var panel = UiKit.Group(canvas, name);
         UiKit.Backdrop(panel, "Shade", Palette.Shade);
         card = UiKit.Card(panel, "Card", 0, 0, width, height).Actor;
-        UiKit.Text(card, "Title", title, 0, (-height / 2) + 110, width - 220, 120, 78, Palette.Ink, bold: true);
+        UiKit.Text(card, "Title", title, 0, (-height / 2) + 110, width - 320, 120, 78, Palette.Ink, bold: true);
         panel.SetActive(false);
         return panel;
     }
