@@ -22,6 +22,7 @@ public sealed class Overlay
     private readonly World _world;
     private Actor? _root;
     private Sprite? _rounded;
+    private Sprite? _star;
 
     /// <summary>Creates the overlay of a world.</summary>
     public Overlay(World world)
@@ -54,6 +55,9 @@ public sealed class Overlay
     public Sprite Rounded => _rounded ??= new SpritePainter(48, 48)
         .Draw(SpritePainter.RoundedRect(0, 0, 48, 48, 16), Colour.White)
         .ToSprite("platform-rounded", border: 16);
+
+    /// <summary>A five-pointed star (the review card's rating).</summary>
+    public Sprite StarShape => _star ??= MakeStar();
 
     /// <summary>A plain or rounded box.</summary>
     public Actor Box(Actor parent, string name, Colour colour, bool rounded = false)
@@ -90,6 +94,19 @@ public sealed class Overlay
         var button = actor.Add<PushButton>();
         button.OnClick.AddListener(onClick);
         return button;
+    }
+
+    private static Sprite MakeStar()
+    {
+        var points = new Vec2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (MathF.PI * i / 5) - (MathF.PI / 2);
+            var radius = i % 2 == 0 ? 46f : 19f;
+            points[i] = new Vec2(48 + (radius * MathF.Cos(angle)), 50 + (radius * MathF.Sin(angle)));
+        }
+
+        return new SpritePainter(96, 96).Draw(SpritePainter.Polygon(points), Colour.White).ToSprite("platform-star");
     }
 
     /// <summary>A whole-screen shade that stops presses reaching the game.</summary>
