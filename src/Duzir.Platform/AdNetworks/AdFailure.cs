@@ -53,6 +53,36 @@ public sealed class FormatSettings
     public int RevenueMicros { get; }
 }
 
+/// <summary>The five formats of one network, each with its default revenue per impression.</summary>
+public sealed class FormatSet
+{
+    /// <summary>Reads the format sub-sections of a network's section.</summary>
+    public FormatSet(SettingsSection network, int banner, int mediumRectangle, int interstitial, int rewarded, int appOpen)
+    {
+        ArgumentNullException.ThrowIfNull(network);
+        Banner = new FormatSettings(network.Section("banner"), banner);
+        MediumRectangle = new FormatSettings(network.Section("mediumRectangle"), mediumRectangle);
+        Interstitial = new FormatSettings(network.Section("interstitial"), interstitial);
+        Rewarded = new FormatSettings(network.Section("rewarded"), rewarded);
+        AppOpen = new FormatSettings(network.Section("appOpen"), appOpen);
+    }
+
+    /// <summary>Banners.</summary>
+    public FormatSettings Banner { get; }
+
+    /// <summary>Medium rectangles.</summary>
+    public FormatSettings MediumRectangle { get; }
+
+    /// <summary>Interstitials.</summary>
+    public FormatSettings Interstitial { get; }
+
+    /// <summary>Rewarded ads.</summary>
+    public FormatSettings Rewarded { get; }
+
+    /// <summary>App-open ads.</summary>
+    public FormatSettings AppOpen { get; }
+}
+
 /// <summary>Behaviour shared by the full-screen ads of both networks (the "ads" section).</summary>
 public sealed class AdTiming
 {

@@ -86,7 +86,7 @@ public abstract class FirstFullScreenAd
 public sealed class FirstInterstitial : FirstFullScreenAd
 {
     internal FirstInterstitial(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.Interstitial)
+        : base(sdk, unitId, sdk.Settings.Formats.Interstitial)
     {
     }
 
@@ -98,7 +98,7 @@ public sealed class FirstInterstitial : FirstFullScreenAd
 public sealed class FirstRewarded : FirstFullScreenAd
 {
     internal FirstRewarded(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.Rewarded)
+        : base(sdk, unitId, sdk.Settings.Formats.Rewarded)
     {
     }
 
@@ -120,7 +120,7 @@ public sealed class FirstRewarded : FirstFullScreenAd
 public sealed class FirstAppOpen : FirstFullScreenAd
 {
     internal FirstAppOpen(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.AppOpen)
+        : base(sdk, unitId, sdk.Settings.Formats.AppOpen)
     {
     }
 

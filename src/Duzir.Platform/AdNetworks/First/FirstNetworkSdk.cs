@@ -14,11 +14,7 @@ public sealed class FirstNetworkSettings
         StartSeconds = s.GetDouble("startSeconds", 0.5, 0, 600);
         OwnAdapterReady = s.GetBool("ownAdapterReady", true);
         NetworkName = s.GetString("networkName", "FirstNetwork");
-        Banner = new FormatSettings(s.Section("banner"), 1500);
-        MediumRectangle = new FormatSettings(s.Section("mediumRectangle"), 4000);
-        Interstitial = new FormatSettings(s.Section("interstitial"), 12000);
-        Rewarded = new FormatSettings(s.Section("rewarded"), 25000);
-        AppOpen = new FormatSettings(s.Section("appOpen"), 8000);
+        Formats = new FormatSet(s, 1500, 4000, 12000, 25000, 8000);
     }
 
     /// <summary>How long start-up takes.</summary>
@@ -30,20 +26,8 @@ public sealed class FirstNetworkSettings
     /// <summary>Name on the cards.</summary>
     public string NetworkName { get; }
 
-    /// <summary>Banner views of a banner size.</summary>
-    public FormatSettings Banner { get; }
-
-    /// <summary>Banner views of the medium-rectangle size.</summary>
-    public FormatSettings MediumRectangle { get; }
-
-    /// <summary>Interstitials.</summary>
-    public FormatSettings Interstitial { get; }
-
-    /// <summary>Rewarded ads.</summary>
-    public FormatSettings Rewarded { get; }
-
-    /// <summary>App-open ads.</summary>
-    public FormatSettings AppOpen { get; }
+    /// <summary>The formats' load and revenue behaviour.</summary>
+    public FormatSet Formats { get; }
 }
 
 /// <summary>
@@ -96,21 +80,21 @@ public sealed class FirstNetworkSdk
     {
         ArgumentNullException.ThrowIfNull(size);
         _bannerCount++;
-        var format = size == BannerDimensions.MediumRectangle ? Settings.MediumRectangle : Settings.Banner;
+        var format = size == BannerDimensions.MediumRectangle ? Settings.Formats.MediumRectangle : Settings.Formats.Banner;
         return new FirstBanner(this, "FirstBanner" + _bannerCount, unitId ?? string.Empty, size, position, format);
     }
 
     /// <summary>Loads an interstitial; <paramref name="done"/> gets the ad or an error.</summary>
     public void LoadInterstitial(string unitId, LoadTicket ticket, Action<FirstInterstitial?, FirstAdError?> done) =>
-        Load(unitId, Settings.Interstitial, done, () => new FirstInterstitial(this, unitId));
+        Load(unitId, Settings.Formats.Interstitial, done, () => new FirstInterstitial(this, unitId));
 
     /// <summary>Loads a rewarded ad; <paramref name="done"/> gets the ad or an error.</summary>
     public void LoadRewarded(string unitId, LoadTicket ticket, Action<FirstRewarded?, FirstAdError?> done) =>
-        Load(unitId, Settings.Rewarded, done, () => new FirstRewarded(this, unitId));
+        Load(unitId, Settings.Formats.Rewarded, done, () => new FirstRewarded(this, unitId));
 
     /// <summary>Loads an app-open ad; <paramref name="done"/> gets the ad or an error.</summary>
     public void LoadAppOpen(string unitId, LoadTicket ticket, Action<FirstAppOpen?, FirstAdError?> done) =>
-        Load(unitId, Settings.AppOpen, done, () => new FirstAppOpen(this, unitId));
+        Load(unitId, Settings.Formats.AppOpen, done, () => new FirstAppOpen(this, unitId));
 
     /// <summary>Decides a load now and answers after the format's load time.</summary>
     internal void Load<T>(string? unitId, FormatSettings format, Action<T?, FirstAdError?> done, Func<T> make)

@@ -13,11 +13,7 @@ public sealed class MediationSettings
         var s = settings.Section("mediation");
         InitSeconds = s.GetDouble("initSeconds", 0.5, 0, 600);
         NetworkName = s.GetString("networkName", "HouseNetwork");
-        Banner = new FormatSettings(s.Section("banner"), 1200);
-        MediumRectangle = new FormatSettings(s.Section("mediumRectangle"), 3500);
-        Interstitial = new FormatSettings(s.Section("interstitial"), 10000);
-        Rewarded = new FormatSettings(s.Section("rewarded"), 20000);
-        AppOpen = new FormatSettings(s.Section("appOpen"), 7000);
+        Formats = new FormatSet(s, 1200, 3500, 10000, 20000, 7000);
     }
 
     /// <summary>How long initialisation takes.</summary>
@@ -26,20 +22,8 @@ public sealed class MediationSettings
     /// <summary>The network that serves the test ads (ad information's network name).</summary>
     public string NetworkName { get; }
 
-    /// <summary>Banners.</summary>
-    public FormatSettings Banner { get; }
-
-    /// <summary>Medium rectangles.</summary>
-    public FormatSettings MediumRectangle { get; }
-
-    /// <summary>Interstitials.</summary>
-    public FormatSettings Interstitial { get; }
-
-    /// <summary>Rewarded videos.</summary>
-    public FormatSettings Rewarded { get; }
-
-    /// <summary>App-open ads.</summary>
-    public FormatSettings AppOpen { get; }
+    /// <summary>The formats' load and revenue behaviour.</summary>
+    public FormatSet Formats { get; }
 }
 
 /// <summary>
@@ -62,9 +46,9 @@ public sealed class MediationSdk
     {
         _context = context;
         _settings = settings;
-        _interstitials = new FullScreenUnits(this, FullScreenKind.Interstitial, MediationFormats.Interstitial, settings.Interstitial, Interstitials);
-        _rewarded = new FullScreenUnits(this, FullScreenKind.Rewarded, MediationFormats.Rewarded, settings.Rewarded, Rewarded);
-        _appOpens = new FullScreenUnits(this, FullScreenKind.AppOpen, MediationFormats.AppOpen, settings.AppOpen, AppOpens);
+        _interstitials = new FullScreenUnits(this, FullScreenKind.Interstitial, MediationFormats.Interstitial, settings.Formats.Interstitial, Interstitials);
+        _rewarded = new FullScreenUnits(this, FullScreenKind.Rewarded, MediationFormats.Rewarded, settings.Formats.Rewarded, Rewarded);
+        _appOpens = new FullScreenUnits(this, FullScreenKind.AppOpen, MediationFormats.AppOpen, settings.Formats.AppOpen, AppOpens);
     }
 
     /// <summary>Raised when initialisation completes (once per <see cref="Initialize"/>, to every handler added).</summary>
@@ -213,7 +197,7 @@ public sealed class MediationSdk
             return null;
         }
 
-        view = new MediationView(this, unitId, isPanel, isPanel ? MediumRects : Banners, isPanel ? _settings.MediumRectangle : _settings.Banner);
+        view = new MediationView(this, unitId, isPanel, isPanel ? MediumRects : Banners, isPanel ? _settings.Formats.MediumRectangle : _settings.Formats.Banner);
         views[unitId] = view;
         return view;
     }
