@@ -795,6 +795,18 @@ public sealed class World
 
                     field.SetValue(copy, clone);
                 }
+                else if (value is System.Collections.IList list && value.GetType() is { IsGenericType: true } listType
+                    && listType.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    // A list is the copy's own (never shared with the template); its actors and components are mapped.
+                    var clone = (System.Collections.IList)Activator.CreateInstance(listType, list.Count)!;
+                    foreach (var item in list)
+                    {
+                        clone.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
+                    }
+
+                    field.SetValue(copy, clone);
+                }
                 else if (value is ICopyAware aware)
                 {
                     field.SetValue(copy, aware.CopyFor(map));
