@@ -550,6 +550,7 @@ public sealed class World
         }
 
         actor.Destroyed = true;
+        Tweens.KillFor(actor); // the actor's tweens go with the actor, not with one of its components
     }
 
     private void DestroyComponentNow(Component c)
@@ -573,7 +574,6 @@ public sealed class World
         }
 
         s.Destroyed = true;
-        Tweens.KillFor(c.Actor);
     }
 
     // ---- scenes -----------------------------------------------------------------------------------------
