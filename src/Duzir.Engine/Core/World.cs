@@ -52,11 +52,13 @@ public sealed class World
     private int? _pendingScene;
     private bool _quitRequested;
     private bool _hasFocus = true;
+    private readonly Action<Exception> _onFault;
 
     /// <summary>Creates a world with the given options.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        _onFault = ReportFault; // one delegate for the frame loop's many calls, so a frame allocates nothing
         Log = options.Log ?? new Logger();
         WallClock = options.WallClock ?? new SystemWallClock();
         Prefs = new PreferenceStore(options.PreferencesPath, Log);
@@ -147,7 +149,7 @@ public sealed class World
         try
         {
             Clock.Advance(deltaSeconds);
-            MainThread.Drain(ReportFault);
+            MainThread.Drain(_onFault);
             Input.Dispatch();
             RunFirstFrames();
             RunFrameSteps();
@@ -200,12 +202,12 @@ public sealed class World
 
             if (s.Scheduler.Count > 0)
             {
-                s.Scheduler.Flush(now, frame, ReportFault);
+                s.Scheduler.Flush(now, frame, _onFault);
             }
 
             if (s.Routines.Count > 0)
             {
-                s.StepRoutines(now, real, frame, ReportFault);
+                s.StepRoutines(now, real, frame, _onFault);
             }
 
             if (s.Active && s.Started && !s.Destroyed)
@@ -246,6 +248,9 @@ public sealed class World
     }
 
     // ---- faults -----------------------------------------------------------------------------------------
+
+    /// <summary>The fault handler as one cached delegate.</summary>
+    internal Action<Exception> FaultHandler => _onFault;
 
     internal void ReportFault(Exception e)
     {
