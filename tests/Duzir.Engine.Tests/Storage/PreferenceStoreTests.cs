@@ -57,6 +57,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Stars", 12);
         store.SetInt("Negative", int.MinValue);
         store.SetString("PlayerName", "Zoë \"Q\" 👍🏽\n");
+        store.SetString("Torn", "cut\ud83d"); // half of a surrogate pair, as a careless cut leaves it
         store.SetFloat("Volume", 0.1f);
         store.SetFloat("Odd", float.NaN);
         store.SetFloat("Far", float.NegativeInfinity);
@@ -71,6 +72,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(int.MinValue, again.GetInt("Negative"));
         Assert.Equal("Zoë \"Q\" 👍🏽\n", again.GetString("PlayerName"));
         Assert.Equal(0.1f, again.GetFloat("Volume"));
+        Assert.StartsWith("cut", again.GetString("Torn"), StringComparison.Ordinal);
         Assert.True(float.IsNaN(again.GetFloat("Odd")));
         Assert.Equal(float.NegativeInfinity, again.GetFloat("Far"));
         Assert.False(again.HasKey("Gone"));
