@@ -9,7 +9,8 @@ if (args is ["--alloc-check"])
     using var listener = Environment.GetEnvironmentVariable("DUZIR_ALLOC_TYPES") is null ? null : new AllocListener();
     var before = GC.GetAllocatedBytesForCurrentThread();
     host.Frames(10000);
-    Console.WriteLine($"{GC.GetAllocatedBytesForCurrentThread() - before} bytes over 10000 frames");
+    var allocated = GC.GetAllocatedBytesForCurrentThread() - before; // read before the line below is formatted
+    Console.WriteLine($"{allocated} bytes over 10000 frames, {GC.CollectionCount(0)} collections in all");
     return;
 }
 
