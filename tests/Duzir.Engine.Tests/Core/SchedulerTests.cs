@@ -96,6 +96,19 @@ public sealed class SchedulerTests
         Assert.Equal(nameof(Blink), plain.RunLater(Blink, 1f).Name); // a local function goes by its own name
     }
 
+    [Fact]
+    public void Inside_its_own_run_a_repeat_is_still_pending_and_a_one_shot_is_not()
+    {
+        var (host, plain) = TestKit.OnePlain();
+        var seen = new List<string>();
+        plain.RunRepeating("Repeat", () => seen.Add("repeat:" + plain.IsPending("Repeat")), 0.1f, 0.1f);
+        plain.RunLater("Once", () => seen.Add("once:" + plain.IsPending("Once")), 0.1f);
+
+        host.RunFor(0.11f);
+
+        Assert.Equal(["repeat:True", "once:False"], seen);
+    }
+
     [Theory]
     [InlineData("switched off")]
     [InlineData("actor inactive")]
