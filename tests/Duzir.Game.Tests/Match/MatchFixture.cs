@@ -1,4 +1,3 @@
-using System.Reflection;
 using Duzir.Engine.Core;
 using Duzir.Engine.Hosting;
 using Duzir.Engine.Ui;
@@ -135,12 +134,7 @@ public sealed class MatchFixture
             r.TimerAd = timerAd;
         });
         Frame();
-        if (RemoteConfigurationSetting.instance != remote)
-        {
-            typeof(RemoteConfigurationSetting).GetProperty(nameof(RemoteConfigurationSetting.instance), BindingFlags.Public | BindingFlags.Static)!
-                .SetValue(null, remote);
-        }
-
+        Assert.Same(remote, RemoteConfigurationSetting.instance);
         return remote;
     }
 
