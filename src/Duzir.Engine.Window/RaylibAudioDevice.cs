@@ -21,6 +21,12 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens the machine's audio device, or returns a silent one and says so once.</summary>
     public static IAudioDevice Open(Logger log)
     {
+        if (!MightHaveSound(Environment.GetEnvironmentVariable))
+        {
+            log.Warning("No audio device could be opened; the game runs silent.");
+            return new SilentAudioDevice();
+        }
+
         // Without a sound card the library reports every backend it tried; one line of ours says it all.
         RaylibLog.Quiet = true;
         try
@@ -40,6 +46,39 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         log.Warning("No audio device could be opened; the game runs silent.");
         return new SilentAudioDevice();
+    }
+
+    /// <summary>
+    /// False only when a Linux machine plainly has no way to play sound: no sound card, no sound server and
+    /// no ALSA configuration (which may name a null device). The sound library prints dozens of lines to the
+    /// console when it tries and fails, so it is not tried then.
+    /// </summary>
+    internal static bool MightHaveSound(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        try
+        {
+            var cards = File.Exists("/proc/asound/cards") ? File.ReadAllText("/proc/asound/cards") : string.Empty;
+            if (cards.Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+
+            var runtime = environment("XDG_RUNTIME_DIR");
+            var home = environment("HOME");
+            return !string.IsNullOrEmpty(environment("PULSE_SERVER"))
+                || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+                || File.Exists("/etc/asound.conf")
+                || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     private sealed class Voice(Sound alias)
