@@ -67,6 +67,7 @@ public sealed class World
         Audio = new AudioSystem();
         Tweens = new TweenRunner(this);
         SyncContext = new FrameSynchronizationContext(MainThread);
+        FaultReporter = ReportFault;
     }
 
     /// <summary>The log.</summary>
@@ -147,7 +148,7 @@ public sealed class World
         try
         {
             Clock.Advance(deltaSeconds);
-            MainThread.Drain(ReportFault);
+            MainThread.Drain(FaultReporter);
             Input.Dispatch();
             RunFirstFrames();
             RunFrameSteps();
@@ -200,12 +201,12 @@ public sealed class World
 
             if (s.Scheduler.Count > 0)
             {
-                s.Scheduler.Flush(now, frame, ReportFault);
+                s.Scheduler.Flush(now, frame, FaultReporter);
             }
 
             if (s.Routines.Count > 0)
             {
-                s.StepRoutines(now, real, frame, ReportFault);
+                s.StepRoutines(now, real, frame, FaultReporter);
             }
 
             if (s.Active && s.Started && !s.Destroyed)
@@ -246,6 +247,12 @@ public sealed class World
     }
 
     // ---- faults -----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// <see cref="ReportFault"/> as one delegate made once: a method group passed each frame would make a
+    /// new delegate every time.
+    /// </summary>
+    internal Action<Exception> FaultReporter { get; }
 
     internal void ReportFault(Exception e)
     {
