@@ -67,7 +67,11 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             return null;
         }
 
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn at a fraction of the raster size; mipmaps keep small text from breaking up.
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         problem = null;
         return new FontFace(font, owned: true, spacing: 0);
     }
