@@ -76,12 +76,46 @@ public sealed unsafe class WindowHost : IDisposable
         {
             if (string.IsNullOrEmpty(environment("DISPLAY")))
             {
-                return "No display: DISPLAY is not set. Run the game in a desktop session, or under a virtual display: "
-                    + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+                return "No display: DISPLAY is not set. " + DisplayFix;
             }
+
+            return CanOpenXDisplay(out var why) ? null : why;
         }
 
         return null;
+    }
+
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+
+    /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
+    private static bool CanOpenXDisplay(out string? why)
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            why = "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
+            return false;
+        }
+
+        try
+        {
+            var open = (delegate* unmanaged<nint, nint>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var display = open(0);
+            if (display == 0)
+            {
+                why = $"No display: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened. " + DisplayFix;
+                return false;
+            }
+
+            close(display);
+            why = null;
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeLibrary.Free(x11);
+        }
     }
 
     /// <summary>Opens the window for <paramref name="world"/>. Throws <see cref="InvalidOperationException"/> when no window can open.</summary>
