@@ -52,11 +52,13 @@ public sealed class World
     private int? _pendingScene;
     private bool _quitRequested;
     private bool _hasFocus = true;
+    private readonly Action<Exception> _onFault;
 
     /// <summary>Creates a world with the given options.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        _onFault = ReportFault; // one delegate for the frame loop's many calls, so a frame allocates nothing
         Log = options.Log ?? new Logger();
         WallClock = options.WallClock ?? new SystemWallClock();
         Prefs = new PreferenceStore(options.PreferencesPath, Log);
@@ -67,7 +69,6 @@ public sealed class World
         Audio = new AudioSystem();
         Tweens = new TweenRunner(this);
         SyncContext = new FrameSynchronizationContext(MainThread);
-        FaultReporter = ReportFault;
     }
 
     /// <summary>The log.</summary>
@@ -148,7 +149,7 @@ public sealed class World
         try
         {
             Clock.Advance(deltaSeconds);
-            MainThread.Drain(FaultReporter);
+            MainThread.Drain(_onFault);
             Input.Dispatch();
             RunFirstFrames();
             RunFrameSteps();
@@ -201,12 +202,12 @@ public sealed class World
 
             if (s.Scheduler.Count > 0)
             {
-                s.Scheduler.Flush(now, frame, FaultReporter);
+                s.Scheduler.Flush(now, frame, _onFault);
             }
 
             if (s.Routines.Count > 0)
             {
-                s.StepRoutines(now, real, frame, FaultReporter);
+                s.StepRoutines(now, real, frame, _onFault);
             }
 
             if (s.Active && s.Started && !s.Destroyed)
@@ -248,11 +249,8 @@ public sealed class World
 
     // ---- faults -----------------------------------------------------------------------------------------
 
-    /// <summary>
-    /// <see cref="ReportFault"/> as one delegate made once: a method group passed each frame would make a
-    /// new delegate every time.
-    /// </summary>
-    internal Action<Exception> FaultReporter { get; }
+    /// <summary>The fault handler as one cached delegate.</summary>
+    internal Action<Exception> FaultHandler => _onFault;
 
     internal void ReportFault(Exception e)
     {
@@ -557,6 +555,7 @@ public sealed class World
         }
 
         actor.Destroyed = true;
+        Tweens.KillFor(actor); // the actor's tweens go with the actor, not with one of its components
     }
 
     private void DestroyComponentNow(Component c)
@@ -580,7 +579,6 @@ public sealed class World
         }
 
         s.Destroyed = true;
-        Tweens.KillFor(c.Actor);
     }
 
     // ---- scenes -----------------------------------------------------------------------------------------
@@ -798,6 +796,18 @@ public sealed class World
                         {
                             clone.SetValue(mapped, i);
                         }
+                    }
+
+                    field.SetValue(copy, clone);
+                }
+                else if (value is System.Collections.IList list && value.GetType() is { IsGenericType: true } listType
+                    && listType.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    // A list is the copy's own (never shared with the template); its actors and components are mapped.
+                    var clone = (System.Collections.IList)Activator.CreateInstance(listType, list.Count)!;
+                    foreach (var item in list)
+                    {
+                        clone.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
                     }
 
                     field.SetValue(copy, clone);

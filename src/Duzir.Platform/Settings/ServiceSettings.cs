@@ -14,6 +14,7 @@ namespace Duzir.Platform.Settings;
 public sealed class ServiceSettings
 {
     private readonly JsonObject _root;
+    private readonly JsonObject _defaults = [];
     private readonly Logger _log;
 
     private ServiceSettings(JsonObject root, Logger log, string origin)
@@ -22,6 +23,12 @@ public sealed class ServiceSettings
         _log = log;
         Origin = origin;
     }
+
+    /// <summary>
+    /// Every key the services have read so far with its default value, as one JSON document: the services
+    /// read their settings through the same getters, so this is the default file, written on first run.
+    /// </summary>
+    public string DefaultsDocument() => _defaults.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 
     /// <summary>Where the settings came from (a path, or "defaults").</summary>
     public string Origin { get; }
@@ -79,7 +86,19 @@ public sealed class ServiceSettings
             _log.Warning($"Service settings: '{name}' should be an object; using its defaults.");
         }
 
-        return new SettingsSection(name, node as JsonObject ?? [], _log);
+        return new SettingsSection(name, node as JsonObject ?? [], _log, Child(_defaults, name));
+    }
+
+    internal static JsonObject Child(JsonObject parent, string name)
+    {
+        if (parent[name] is JsonObject existing)
+        {
+            return existing;
+        }
+
+        var created = new JsonObject();
+        parent[name] = created;
+        return created;
     }
 
     /// <summary>The seed that makes the stand-ins' random choices repeatable (null: a fresh seed each run).</summary>
@@ -91,12 +110,14 @@ public sealed class SettingsSection
 {
     private readonly JsonObject _values;
     private readonly Logger _log;
+    private readonly JsonObject _defaults;
 
-    internal SettingsSection(string name, JsonObject values, Logger log)
+    internal SettingsSection(string name, JsonObject values, Logger log, JsonObject defaults)
     {
         Name = name;
         _values = values;
         _log = log;
+        _defaults = defaults;
     }
 
     /// <summary>Section name.</summary>
@@ -114,13 +135,14 @@ public sealed class SettingsSection
             Wrong(key, "an object");
         }
 
-        return new SettingsSection(Name + "." + key, node as JsonObject ?? [], _log);
+        return new SettingsSection(Name + "." + key, node as JsonObject ?? [], _log, ServiceSettings.Child(_defaults, key));
     }
 
     /// <summary>A yes/no value.</summary>
     public bool GetBool(string key, bool fallback)
     {
-        if (!TryValue(key, out var v))
+        Remember(key, fallback);
+        if (!TryValue(key, "true or false", out var v))
         {
             return fallback;
         }
@@ -137,7 +159,8 @@ public sealed class SettingsSection
     /// <summary>A number within [min, max]; out-of-range, NaN or non-numbers fall back.</summary>
     public double GetDouble(string key, double fallback, double min = double.MinValue, double max = double.MaxValue)
     {
-        if (!TryValue(key, out var v))
+        Remember(key, fallback);
+        if (!TryValue(key, "a number", out var v))
         {
             return fallback;
         }
@@ -152,13 +175,16 @@ public sealed class SettingsSection
     }
 
     /// <summary>A whole number within [min, max].</summary>
-    public int GetInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
-        GetIntOrNull(key, min, max) ?? fallback;
+    public int GetInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue)
+    {
+        Remember(key, fallback);
+        return GetIntOrNull(key, min, max) ?? fallback;
+    }
 
     /// <summary>A whole number within [min, max], or null when absent or wrong.</summary>
     public int? GetIntOrNull(string key, int min = int.MinValue, int max = int.MaxValue)
     {
-        if (!TryValue(key, out var v))
+        if (!TryValue(key, "a whole number", out var v))
         {
             return null;
         }
@@ -175,7 +201,8 @@ public sealed class SettingsSection
     /// <summary>A text value.</summary>
     public string GetString(string key, string fallback)
     {
-        if (!TryValue(key, out var v))
+        Remember(key, fallback);
+        if (!TryValue(key, "a string", out var v))
         {
             return fallback;
         }
@@ -209,7 +236,8 @@ public sealed class SettingsSection
         return fallback;
     }
 
-    private bool TryValue(string key, out JsonValue value)
+    // A missing key (or null) is quiet; an array or object where a plain value belongs is logged.
+    private bool TryValue(string key, string expected, out JsonValue value)
     {
         value = null!;
         if (!_values.TryGetPropertyValue(key, out var node) || node is null)
@@ -223,7 +251,16 @@ public sealed class SettingsSection
             return true;
         }
 
+        Wrong(key, expected);
         return false;
+    }
+
+    private void Remember<T>(string key, T fallback)
+    {
+        if (!_defaults.ContainsKey(key))
+        {
+            _defaults[key] = JsonValue.Create(fallback);
+        }
     }
 
     private void Wrong(string key, string expected) =>

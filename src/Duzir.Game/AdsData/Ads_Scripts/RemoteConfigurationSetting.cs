@@ -1,8 +1,14 @@
 using Duzir.Engine.Core;
+using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.AdsData.AdsScripts;
 
-/// <summary>The game's remotely configured switches. Each switch's remote key is its field name.</summary>
+/// <summary>
+/// The game's remotely configured switches. Each switch's remote key is its field name. At its first frame
+/// the store publishes itself, initialises the online services, listens for completed fetches and asks for
+/// one; every completion writes all switches, hands the network choices to the ad controller and starts
+/// the ad SDKs, which nothing else starts.
+/// </summary>
 #pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their remote keys as names
 public sealed class RemoteConfigurationSetting : Component
 {
@@ -45,7 +51,114 @@ public sealed class RemoteConfigurationSetting : Component
     /// <summary>Seconds between in-match ad breaks.</summary>
     public float TimerAd = 30f;
 
+    private IRemoteConfigService? _service;
+
     /// <summary>The store whose start step began last; never cleared.</summary>
     public static RemoteConfigurationSetting? instance { get; private set; }
+
+    /// <summary>User attributes of a fetch (none are sent).</summary>
+    public readonly record struct UserAttributes;
+
+    /// <summary>App attributes of a fetch (none are sent).</summary>
+    public readonly record struct AppAttributes;
+
+    protected override void OnFirstFrame() => Start();
+
+    // Faults after the await reach the frame loop's context and are logged as unhandled there.
+    private async void Start()
+    {
+        instance = this;
+        var service = World.Services.Find<IRemoteConfigService>();
+        if (service is null)
+        {
+            Log.Warning("No remote configuration service is installed; the remote switches keep their scene values.");
+            return;
+        }
+
+        await InitializeOnlineServices();
+        _service = service;
+        service.FetchCompleted += OnRemoteConfigFetched;
+        service.RequestFetch(new UserAttributes(), new AppAttributes());
+    }
+
+    private async Task InitializeOnlineServices()
+    {
+        try
+        {
+            await World.Services.Get<IOnlineServices>().InitializeAsync();
+            Log.Info("Online services initialized successfully.");
+        }
+#pragma warning disable CA1031 // a failed initialisation is logged; the fetch is still asked for
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error("Failed to initialize online services: " + e.Message);
+        }
+    }
+
+    private void OnRemoteConfigFetched(ConfigFetchResponse response)
+    {
+        switch (response.RequestOrigin)
+        {
+            case ConfigOrigin.Remote:
+                Log.Info("Using remote configuration values.");
+                break;
+            case ConfigOrigin.Cached:
+                Log.Info("Using cached configuration values.");
+                break;
+            case ConfigOrigin.Default:
+                Log.Info("Using default configuration values.");
+                break;
+        }
+
+        var config = (_service ?? World.Services.Get<IRemoteConfigService>()).AppConfig;
+        AdmobBanner = config.GetBool(nameof(AdmobBanner), false);
+        AdmobMediumBanner = config.GetBool(nameof(AdmobMediumBanner), false);
+        AdmobIntertital = config.GetBool(nameof(AdmobIntertital), false);
+        AdmobRewarded = config.GetBool(nameof(AdmobRewarded), false);
+        AdmobAppOpen = config.GetBool(nameof(AdmobAppOpen), false);
+        AdBanner = config.GetBool(nameof(AdBanner), false);
+        AdBannerAdaptive = config.GetBool(nameof(AdBannerAdaptive), false);
+        AdBanner2 = config.GetBool(nameof(AdBanner2), false);
+        AdMrec = config.GetBool(nameof(AdMrec), false);
+        AdInter = config.GetBool(nameof(AdInter), false);
+        AdAppopen = config.GetBool(nameof(AdAppopen), false);
+        FirstAppOpen = config.GetBool(nameof(FirstAppOpen), false);
+        InGameAppOpen = config.GetBool(nameof(InGameAppOpen), false);
+        AdAppopen2 = config.GetBool(nameof(AdAppopen2), false);
+        FirstAppOpen2 = config.GetBool(nameof(FirstAppOpen2), false);
+        InGameAppOpen2 = config.GetBool(nameof(InGameAppOpen2), false);
+        InterMaxCloseAppOpen = config.GetBool(nameof(InterMaxCloseAppOpen), false);
+        InterAdmobCloseAppOpen = config.GetBool(nameof(InterAdmobCloseAppOpen), false);
+        IsShowFirstIntertital = config.GetBool(nameof(IsShowFirstIntertital), false);
+        AdmobIntertitalFirst = config.GetBool(nameof(AdmobIntertitalFirst), false);
+        IsShowSecondIntertital = config.GetBool(nameof(IsShowSecondIntertital), false);
+        AdmobIntertitalSecond = config.GetBool(nameof(AdmobIntertitalSecond), false);
+        IsShowThirdIntertital = config.GetBool(nameof(IsShowThirdIntertital), false);
+        AdmobIntertitalThird = config.GetBool(nameof(AdmobIntertitalThird), false);
+        AdmobGenericIntertital = config.GetBool(nameof(AdmobGenericIntertital), false);
+        Force_update = config.GetBool(nameof(Force_update), false);
+        InterMaxMissAdmob = config.GetBool(nameof(InterMaxMissAdmob), false);
+        InterAdmobMissMax = config.GetBool(nameof(InterAdmobMissMax), false);
+        RewardedMaxMissAdmob = config.GetBool(nameof(RewardedMaxMissAdmob), false);
+        RewardedAdmobMissMax = config.GetBool(nameof(RewardedAdmobMissMax), false);
+        isShowTimerAd = config.GetBool(nameof(isShowTimerAd), false);
+        AdmobTimerAd = config.GetBool(nameof(AdmobTimerAd), false);
+        TimerAd = config.GetFloat(nameof(TimerAd), 0f);
+
+        // A controller destroyed since the scene was built counts as unset.
+        if (adsManager is not { IsLive: true } ads)
+        {
+            return;
+        }
+
+        ads.isAdmobBanner = AdmobBanner;
+        ads.isAdmobMedium = AdmobMediumBanner;
+        ads.isAdmobInter = AdmobIntertital;
+        ads.isAdmobRewarded = AdmobRewarded;
+        ads.isAdmobAppOpen = AdmobAppOpen;
+        ads.InitializeMaxlovin();
+        Log.Info("Fetched value for 'someKey': " + config.GetString("someKey", "defaultValue"));
+    }
 }
 #pragma warning restore CA1051, CA1707, IDE1006
