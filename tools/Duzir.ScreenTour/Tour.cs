@@ -12,7 +12,7 @@ namespace Duzir.ScreenTour;
 /// Drives the game on the manual clock and photographs it in a real window, so a developer can look at
 /// any screen without playing up to it. Steps come one per line from a file (or standard input):
 /// <c>load N</c>, <c>frames N</c>, <c>run SECONDS</c>, <c>click PATH</c>, <c>type PATH TEXT</c>,
-/// <c>pref KEY INT</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>shot NAME</c>.
+/// <c>pref KEY INT</c>, <c>show PATH</c>, <c>hide PATH</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>shot NAME</c>.
 /// </summary>
 public static class Tour
 {
@@ -71,6 +71,12 @@ public static class Tour
                     break;
                 case "type":
                     host.Type(parts[1], parts.Length > 2 ? parts[2] : string.Empty, pressEnter: true);
+                    break;
+                case "show":
+                    host.Get(parts[1]).SetActive(true);
+                    break;
+                case "hide":
+                    host.Get(parts[1]).SetActive(false);
                     break;
                 case "pref":
                     host.World.Prefs.SetInt(parts[1], int.Parse(parts[2], CultureInfo.InvariantCulture));
