@@ -10,10 +10,10 @@ internal static class ShellNoInternetScreen
     public static Actor Build(Actor canvas)
     {
         var panel = ShellWidgets.Modal(canvas, "NoInternet", 880, 820, "No Internet", out var card);
-        var icon = UiKit.Image(card, "Icon", ShellArt.NoSignalIcon, 0, -160, 200, 200, Palette.Berry);
+        var icon = UiKit.Image(card, "Icon", ShellArt.NoSignalIcon, 0, -120, 180, 180, Palette.Berry);
         icon.PreserveAspect = true;
-        UiKit.Text(card, "Message", "Please check your connection and try again.", 0, 30, 720, 140, 48, Palette.Ink);
-        var retry = UiKit.Button(card, "RetryButton", "TRY AGAIN", 0, 240, 540, 150, Palette.Sky, 60);
+        UiKit.Text(card, "Message", "Please check your connection and try again.", 0, 60, 720, 140, 48, Palette.Ink);
+        var retry = UiKit.Button(card, "RetryButton", "TRY AGAIN", 0, 250, 540, 150, Palette.Sky, 60);
 
         // The check sits on its own object: it must run while the panel is hidden.
         var check = new Actor(canvas.World, "InternetCheck", canvas).Add<InternetSetting>();
