@@ -1,3 +1,4 @@
+using Duzir.Engine.Audio;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
@@ -84,9 +85,26 @@ public static class MatchScreens
             return;
         }
 
-        canvas.Find("Menu/SingleButton")?.Get<PushButton>()?.OnClick.Bind(() => OpenMode(canvas, 1));
-        canvas.Find("Menu/TwoPlayerButton")?.Get<PushButton>()?.OnClick.Bind(() => OpenMode(canvas, 2));
+        var single = canvas.Find("Menu/SingleButton")?.Get<PushButton>();
+        var two = canvas.Find("Menu/TwoPlayerButton")?.Get<PushButton>();
+        single?.OnClick.Bind(() => OpenMode(canvas, 1));
+        two?.OnClick.Bind(() => OpenMode(canvas, 2));
         ui.Loading ??= canvas.Find("Loading");
+        ui.RateUsPanel ??= canvas.Find("RateUs");
+        ui.settingPanel ??= canvas.Find("Settings")?.Get<Duzir_SettingPanel>();
+
+        // The match's buttons click like the shell's; cells have their own press effect and sound.
+        if (canvas.Find("Sounds/Click")?.Get<SoundSource>() is { } click)
+        {
+            var root = ui.Actor;
+            var buttons = root.GetAllInChildren<PushButton>(includeInactive: true)
+                .Where(b => b.Get<Duzir_Block>() is null)
+                .Concat(new[] { single, two }.OfType<PushButton>());
+            foreach (var button in buttons)
+            {
+                button.OnClick.Bind(click.Play);
+            }
+        }
     }
 
     /// <summary>What a menu button does: chooses the mode, hides the menu and opens the mode's first screen.</summary>

@@ -22,7 +22,10 @@ public sealed class MatchFixture
     /// <summary>Cells of the board player 2 searches, once it is in the play area.</summary>
     public const string Board2 = Play + "/Player2Side/BoardSlot/Board/Cell";
 
-    public MatchFixture(Action<World>? before = null)
+    /// <param name="before">Runs on the world before the first scene loads (stored preferences and the like).</param>
+    /// <param name="scene">The scene to start from: the game scene, or the start-up scene for a whole launch.</param>
+    /// <param name="prefsPath">A preference file to launch with (none: the store lives in memory).</param>
+    public MatchFixture(Action<World>? before = null, int scene = GameSetup.GameScene, string? prefsPath = null)
     {
         // Match flags are static and outlive a scene, as they do between loads.
         Duzir_ModeSelection.TwoPlayer = false;
@@ -30,9 +33,9 @@ public sealed class MatchFixture
         DuzirPlayerTurn.Player2Turn = false;
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
-        Host = new HeadlessHost(configure: w => GameSetup.Install(w));
+        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
         before?.Invoke(World);
-        Host.Load(GameSetup.GameScene);
+        Host.Load(scene);
         Frame();
     }
 
@@ -61,6 +64,23 @@ public sealed class MatchFixture
         {
             Frame();
         }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var until = World.Clock.UnscaledTime + maxSeconds;
+        while (!condition())
+        {
+            if (World.Clock.UnscaledTime >= until)
+            {
+                return false;
+            }
+
+            Frame();
+        }
+
+        return true;
     }
 
     /// <summary>Presses a control; true when the press reached it.</summary>

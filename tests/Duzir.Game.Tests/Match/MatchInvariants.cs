@@ -43,7 +43,9 @@ public static class MatchInvariants
             }
         }
 
-        if (Duzir_ModeSelection.TwoPlayer && DuzirPlayerTurn.instance is { IsLive: true } turns && turns.World == world)
+        // Openings per turn count while the play area is up; the way home re-shows the single-play board,
+        // which then stands in as the first board while the loading cover hides everything.
+        if (Duzir_ModeSelection.TwoPlayer && DuzirPlayerTurn.instance is { IsActiveAndEnabled: true } turns && turns.World == world)
         {
             // Every opening but the one still being revealed has had its turn change.
             var changed = Math.Max(0, turns.Turn - 1);

@@ -19,6 +19,9 @@ public sealed class Duzir_UIManager : Component
     /// <summary>Seconds the ad-break overlay shows.</summary>
     public const float AdBreakSeconds = 2.0f;
 
+    /// <summary>The settings panel whose stored settings apply when the match screen is created.</summary>
+    public Duzir_SettingPanel? settingPanel;
+
     public Actor? GamePlayPanel;
     public Actor? GamePlayPanelSingle;
     public Actor? RateUsPanel;
@@ -75,7 +78,13 @@ public sealed class Duzir_UIManager : Component
     /// <summary>The match has a result; ends the ad-break cycle.</summary>
     public bool isResult;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+
+        // The stored sound, music and vibration settings take effect at the scene's start, panel open or not.
+        settingPanel?.SettingStatus();
+    }
 
     protected override void OnFrame()
     {
