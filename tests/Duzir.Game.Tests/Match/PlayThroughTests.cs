@@ -96,13 +96,17 @@ public sealed class PlayThroughTests
         return f.Host.Get(Play + "/ResultPanel").Get<Duzir_Conclusion>()!;
     }
 
-    /// <summary>Presses a home button and waits for the loading cover to bring a fresh game scene.</summary>
-    private static void GoHome(MatchFixture f, string homeButton)
+    /// <summary>Presses a home button and waits for the loading cover to bring a fresh game scene, checking each frame.</summary>
+    private static void GoHome(MatchFixture f, string homeButton, Action? eachFrame = null)
     {
         var oldMenu = f.Host.Get(Menu);
         f.Press(homeButton);
         Assert.True(f.Active(ShellScreens.LoadingPath));
-        Assert.True(f.RunUntil(() => !oldMenu.IsLive, ShellLoadingScreen.Duration + 0.2f));
+        Assert.True(f.RunUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return !oldMenu.IsLive;
+        }, ShellLoadingScreen.Duration + 0.2f));
         f.Frame();
         Assert.Equal(GameSetup.GameScene, f.World.ActiveSceneIndex);
         Assert.True(f.Active(Menu));
@@ -152,7 +156,7 @@ public sealed class PlayThroughTests
         var adBreak = f.Ui.AdBreak!;
 
         // Home from the middle bar while a turn is open: no ad break shows under the cover.
-        GoHomeWatching(f, Play + "/MiddleBar/HomeButton", () => Assert.False(adBreak.SelfActive));
+        GoHome(f, Play + "/MiddleBar/HomeButton", () => Assert.False(adBreak.SelfActive));
         Assert.False(DuzirPlayerTurn.MatchStart);
 
         f.Press(Menu + "/SingleButton");
@@ -172,19 +176,6 @@ public sealed class PlayThroughTests
 
         // The single-play result leads home as well.
         GoHome(f, SinglePanel + "/ResultPanel/Card/HomeButton");
-    }
-
-    private static void GoHomeWatching(MatchFixture f, string homeButton, Action check)
-    {
-        var oldMenu = f.Host.Get(Menu);
-        f.Press(homeButton);
-        Assert.True(f.RunUntil(() =>
-        {
-            check();
-            return !oldMenu.IsLive;
-        }, ShellLoadingScreen.Duration + 0.2f));
-        f.Frame();
-        Assert.True(f.Active(Menu));
     }
 
     [Theory]
