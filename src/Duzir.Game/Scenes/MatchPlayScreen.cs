@@ -21,14 +21,11 @@ internal static class MatchPlayScreen
         scene.Turns = turns;
         ui.GamePlayPanel = area;
 
-        var side1 = Side(area, "Player1Side", 480, 0, 1, MatchArt.Player1Colour, turns, scene.Rows1);
-        var side2 = Side(area, "Player2Side", -480, 180, 2, MatchArt.Player2Colour, turns, scene.Rows2);
-
         // A board keeps its turn on the way in (SwitchBoard), so player 1's slot sits turned half round:
         // player 2's panel hands over a board that faces player 1, which the slot's turn and the panel's
         // own half turn bring back upright.
-        scene.Player1Slot = Slot(side1, 180);
-        scene.Player2Slot = Slot(side2, 0);
+        scene.Player1Slot = Side(area, "Player1Side", 480, 0, 180, 1, MatchArt.Player1Colour, turns, scene.Rows1);
+        scene.Player2Slot = Side(area, "Player2Side", -480, 180, 0, 2, MatchArt.Player2Colour, turns, scene.Rows2);
 
         var middle = UiKit.Image(area, "MiddleBar", CommonArt.White, 0, 0, 1080, 110, new Colour(16, 12, 40, 230));
         MatchKit.HomeButton(middle.Actor, -460, 0).OnClick.Bind(ui.BackHome);
@@ -49,8 +46,9 @@ internal static class MatchPlayScreen
         return slot;
     }
 
-    // One player's half: the turn plate and glow, the turn text, the row of lives or finds and the bar.
-    private static Actor Side(Actor area, string name, float y, float rotation, int player, Colour colour, DuzirPlayerTurn turns, SideRows rows)
+    // One player's half: the turn plate and glow, the row of lives or finds, the bar, the board's slot and,
+    // above the board, the waiting shade and the turn text. Returns the slot.
+    private static Actor Side(Actor area, string name, float y, float rotation, float slotRotation, int player, Colour colour, DuzirPlayerTurn turns, SideRows rows)
     {
         var side = new Actor(area.World, name, area);
         side.Rect.Centre(0, y, 1080, 960);
@@ -71,6 +69,7 @@ internal static class MatchPlayScreen
         rows.FindsRow.SetActive(false);
         rows.Fill = MatchKit.ProgressBar(side, "Progress", 40, 410, 900, Palette.Leaf);
 
+        var slot = Slot(side, slotRotation);
         var wait = MatchKit.Decor(side, "Waiting", CommonArt.Panel, 0, 10, 1040, 880, new Colour(0, 0, 0, 90)).Actor;
         var ribbon = MatchKit.Decor(side, "TurnText", CommonArt.Panel, 0, -90, 720, 170, Palette.Gold);
         MatchScreens.WithOutline(UiKit.Text(ribbon.Actor, "Text", "Your turn!", 0, -4, 680, 140, 88, Colour.White, bold: true));
@@ -91,7 +90,7 @@ internal static class MatchPlayScreen
             turns.tunrtxt2 = ribbon.Actor;
         }
 
-        return side;
+        return slot;
     }
 
     // Two result halves, each facing its player, with the score, the crown and the celebration.
@@ -101,7 +100,7 @@ internal static class MatchPlayScreen
         var result = panel.Add<Duzir_Conclusion>();
         var celebration = new Actor(area.World, "Celebration", panel);
         celebration.Rect.Stretch();
-        MatchKit.Decor(celebration, "Rays", MatchArt.Rays, 0, 0, 1600, 1600, new Colour(255, 220, 120, 255));
+        MatchKit.Decor(celebration, "Rays", MatchArt.Rays, 0, 0, 2200, 2200, new Colour(255, 220, 120, 255));
         var confetti = MatchKit.Blast(celebration, "Confetti", MatchArt.Spark, Palette.Gold, MatchSounds.Win);
         confetti.SetActive(true);
         celebration.SetActive(false);
@@ -116,8 +115,9 @@ internal static class MatchPlayScreen
             UiKit.Text(card, "Name", "PLAYER " + player, 0, -170, 600, 80, 56, player == 1 ? MatchArt.Player1Colour : MatchArt.Player2Colour, bold: true);
             var icon = UiKit.Image(card, "Icon", MatchArt.Heart, -110, 40, 150, 150);
             var score = UiKit.Text(card, "Score", "X 0", 90, 40, 260, 140, 96, Palette.Ink, bold: true);
-            var crown = MatchKit.Decor(half, "Crown", MatchArt.Crown, 0, -280, 260, 208).Actor;
-            UiKit.Text(crown, "Text", "WINNER", 0, 130, 300, 60, 44, Palette.Gold, bold: true).Outline = new Colour(0, 0, 0, 120);
+            // The crown and its word sit above the card, clear of the player's name.
+            var crown = MatchKit.Decor(half, "Crown", MatchArt.Crown, 0, -370, 220, 176).Actor;
+            UiKit.Text(crown, "Text", "WINNER", 0, 115, 300, 60, 44, Palette.Gold, bold: true).Outline = new Colour(0, 0, 0, 120);
             crown.SetActive(false);
             if (player == 1)
             {

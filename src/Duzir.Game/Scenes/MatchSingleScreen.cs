@@ -54,7 +54,7 @@ internal static class MatchSingleScreen
         var conclusion = result.Add<Duzir_Conclusion>();
         var celebration = new Actor(panel.World, "Celebration", card);
         celebration.Rect.Stretch();
-        MatchKit.Decor(celebration, "Rays", MatchArt.Rays, 0, -220, 900, 900, new Colour(255, 200, 90, 255));
+        MatchKit.Decor(celebration, "Rays", MatchArt.Rays, 0, -130, 840, 840, new Colour(255, 200, 90, 255));
         celebration.SetActive(false);
         conclusion.Celebraions = celebration;
         conclusion.playertitle = UiKit.Image(card, "Title", MatchArt.Trophy, 0, -220, 380, 380);
