@@ -1,8 +1,3 @@
-using Duzir.Engine.Hosting;
-using Duzir.Game.Scenes;
+using Duzir.Desktop;
 
-var host = new HeadlessHost();
-GameSetup.Install(host.World);
-host.Load(GameSetup.StartupScene);
-host.Frames(3);
-Console.WriteLine("Duzir: window backend not wired yet.");
+return DesktopApp.Run(args, Console.Out, Console.Error);

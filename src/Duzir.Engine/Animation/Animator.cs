@@ -59,6 +59,9 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc />
+    protected internal override void OnCreated() => OnFinished.OnFault = World.FaultHandler;
+
+    /// <inheritdoc />
     protected internal override void OnEnabled() => Restart();
 
     /// <inheritdoc />
@@ -121,23 +124,33 @@ public sealed class BurstEffect : Component
     public bool IsPlaying => _age < Lifetime && IsActiveAndEnabled;
 
     /// <inheritdoc />
+    protected internal override void OnCopied() => _sparks.Clear(); // the copy poses its own sparks, found again on creation
+
+    /// <inheritdoc />
     protected internal override void OnCreated()
     {
         for (var i = 0; i < Count; i++)
         {
-            var spark = new Actor(World, "Spark" + i, Actor);
-            var half = SparkSize / 2;
-            spark.Rect.AnchorMin = new Vec2(0.5f - half, 0.5f - half);
-            spark.Rect.AnchorMax = new Vec2(0.5f + half, 0.5f + half);
-            spark.Rect.SizeDelta = Vec2.Zero;
-            var p = spark.Add<Picture>();
-            p.Sprite = SparkSprite;
-            p.Colour = Colour;
-            p.CatchesPointer = false;
+            // A copy of a live effect already carries copied sparks: take them over rather than add more.
+            var spark = Actor.Find("Spark" + i) is { } copied && copied.Get<Picture>() is not null ? copied : NewSpark(i);
             var angle = (MathF.PI * 2 * i / Count) + World.Random.Range(-0.2f, 0.2f);
             var speed = Speed * World.Random.Range(0.6f, 1.1f);
             _sparks.Add((spark, new Vec2(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed)));
         }
+    }
+
+    private Actor NewSpark(int i)
+    {
+        var spark = new Actor(World, "Spark" + i, Actor);
+        var half = SparkSize / 2;
+        spark.Rect.AnchorMin = new Vec2(0.5f - half, 0.5f - half);
+        spark.Rect.AnchorMax = new Vec2(0.5f + half, 0.5f + half);
+        spark.Rect.SizeDelta = Vec2.Zero;
+        var p = spark.Add<Picture>();
+        p.Sprite = SparkSprite;
+        p.Colour = Colour;
+        p.CatchesPointer = false;
+        return spark;
     }
 
     /// <inheritdoc />

@@ -121,7 +121,7 @@ public abstract class Component
     public ScheduledCall RunLater(Action method, float delaySeconds)
     {
         ArgumentNullException.ThrowIfNull(method);
-        return RunLater(method.Method.Name, method, delaySeconds);
+        return RunLater(CallName(method), method, delaySeconds);
     }
 
     /// <summary>Runs an action after a delay under an explicit name.</summary>
@@ -132,7 +132,25 @@ public abstract class Component
     public ScheduledCall RunRepeating(Action method, float delaySeconds, float intervalSeconds)
     {
         ArgumentNullException.ThrowIfNull(method);
-        return RunRepeating(method.Method.Name, method, delaySeconds, intervalSeconds);
+        return RunRepeating(CallName(method), method, delaySeconds, intervalSeconds);
+    }
+
+    /// <summary>
+    /// The name a method's calls go by. A local function compiles to "&lt;Outer&gt;g__Name|0_0"; it goes by
+    /// "Name", so that cancelling it by <c>nameof</c> works.
+    /// </summary>
+    internal static string CallName(Action method)
+    {
+        var name = method.Method.Name;
+        var start = name.IndexOf("g__", StringComparison.Ordinal);
+        if (start < 0 || name[0] != '<')
+        {
+            return name;
+        }
+
+        start += 3;
+        var end = name.IndexOf('|', start);
+        return end > start ? name[start..end] : name;
     }
 
     /// <summary>Repeats an action under an explicit name.</summary>

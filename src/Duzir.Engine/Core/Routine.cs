@@ -66,7 +66,7 @@ public sealed class Routine
 {
     private readonly IEnumerator _body;
     private Wait? _wait;
-    private long _resumedFrame;
+    private long _resumedFrame = -1; // frame 0 is the load before the first frame: a routine started then runs at once too
 
     internal Routine(IEnumerator body)
     {

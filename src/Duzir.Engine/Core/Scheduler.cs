@@ -42,6 +42,9 @@ public sealed class ScheduledCall
 
     internal Action Action { get; }
 
+    /// <summary>Waiting, or a repeat in the middle of a run (it runs again unless cancelled).</summary>
+    internal bool WillRun => State == CallState.Waiting || (State == CallState.Running && Interval >= 0);
+
     internal long ScheduledFrame { get; set; }
 
     /// <summary>Cancels the call if it has not finished.</summary>
@@ -98,7 +101,7 @@ internal sealed class Scheduler
     {
         foreach (var call in _calls)
         {
-            if (call.State == CallState.Waiting && string.Equals(call.Name, name, StringComparison.Ordinal))
+            if (call.WillRun && string.Equals(call.Name, name, StringComparison.Ordinal))
             {
                 return true;
             }
@@ -111,7 +114,7 @@ internal sealed class Scheduler
     {
         foreach (var call in _calls)
         {
-            if (call.State == CallState.Waiting)
+            if (call.WillRun)
             {
                 return true;
             }

@@ -52,11 +52,13 @@ public sealed class World
     private int? _pendingScene;
     private bool _quitRequested;
     private bool _hasFocus = true;
+    private readonly Action<Exception> _onFault;
 
     /// <summary>Creates a world with the given options.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        _onFault = ReportFault; // one delegate for the frame loop's many calls, so a frame allocates nothing
         Log = options.Log ?? new Logger();
         WallClock = options.WallClock ?? new SystemWallClock();
         Prefs = new PreferenceStore(options.PreferencesPath, Log);
@@ -147,7 +149,7 @@ public sealed class World
         try
         {
             Clock.Advance(deltaSeconds);
-            MainThread.Drain(ReportFault);
+            MainThread.Drain(_onFault);
             Input.Dispatch();
             RunFirstFrames();
             RunFrameSteps();
@@ -200,12 +202,12 @@ public sealed class World
 
             if (s.Scheduler.Count > 0)
             {
-                s.Scheduler.Flush(now, frame, ReportFault);
+                s.Scheduler.Flush(now, frame, _onFault);
             }
 
             if (s.Routines.Count > 0)
             {
-                s.StepRoutines(now, real, frame, ReportFault);
+                s.StepRoutines(now, real, frame, _onFault);
             }
 
             if (s.Active && s.Started && !s.Destroyed)
@@ -246,6 +248,9 @@ public sealed class World
     }
 
     // ---- faults -----------------------------------------------------------------------------------------
+
+    /// <summary>The fault handler as one cached delegate.</summary>
+    internal Action<Exception> FaultHandler => _onFault;
 
     internal void ReportFault(Exception e)
     {
@@ -550,6 +555,7 @@ public sealed class World
         }
 
         actor.Destroyed = true;
+        Tweens.KillFor(actor); // the actor's tweens go with the actor, not with one of its components
     }
 
     private void DestroyComponentNow(Component c)
@@ -573,7 +579,6 @@ public sealed class World
         }
 
         s.Destroyed = true;
-        Tweens.KillFor(c.Actor);
     }
 
     // ---- scenes -----------------------------------------------------------------------------------------
@@ -791,6 +796,18 @@ public sealed class World
                         {
                             clone.SetValue(mapped, i);
                         }
+                    }
+
+                    field.SetValue(copy, clone);
+                }
+                else if (value is System.Collections.IList list && value.GetType() is { IsGenericType: true } listType
+                    && listType.GetGenericTypeDefinition() == typeof(List<>))
+                {
+                    // A list is the copy's own (never shared with the template); its actors and components are mapped.
+                    var clone = (System.Collections.IList)Activator.CreateInstance(listType, list.Count)!;
+                    foreach (var item in list)
+                    {
+                        clone.Add(item is not null && map.TryGetValue(item, out var mapped) ? mapped : item);
                     }
 
                     field.SetValue(copy, clone);

@@ -133,11 +133,20 @@ public sealed class PreferenceStore
         {
             ["version"] = 1,
             ["ints"] = ToNode(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToNode(_floats, v => JsonValue.Create(v)),
+            ["floats"] = ToNode(_floats, FloatNode),
             ["strings"] = ToNode(_strings, v => JsonValue.Create(v)),
         };
         return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
     }
+
+    // JSON has no NaN or infinities: they are written as the names float.ToString gives them.
+    private static JsonNode FloatNode(float v) =>
+        float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture));
+
+    private static float ReadFloat(JsonNode node) =>
+        node.GetValueKind() == JsonValueKind.String && node.GetValue<string>() is var name && name is "NaN" or "Infinity" or "-Infinity"
+            ? float.Parse(name, CultureInfo.InvariantCulture)
+            : (float)node.GetValue<double>();
 
     private static JsonObject ToNode<T>(Dictionary<string, T> values, Func<T, JsonNode> make)
     {
@@ -164,18 +173,24 @@ public sealed class PreferenceStore
             var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
-            ReadSection(root, "floats", n => (float)n.GetValue<double>(), _floats);
+            ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException
+            or ArgumentException) // a key twice in one section
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
             var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            for (var n = 2; File.Exists(aside); n++)
+            {
+                aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+            }
+
             try
             {
-                File.Move(path, aside, overwrite: true);
+                File.Move(path, aside, overwrite: false); // an earlier unreadable file is kept too
                 _log.Warning($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with empty preferences.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)

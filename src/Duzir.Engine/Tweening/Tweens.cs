@@ -181,7 +181,7 @@ public sealed class TweenRunner
         for (var i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            tween.Advance(tween.Unscaled ? unscaledDt : scaledDt, _world.ReportFault);
+            tween.Advance(tween.Unscaled ? unscaledDt : scaledDt, _world.FaultHandler);
         }
 
         _tweens.RemoveAll(static t => t.IsDone);

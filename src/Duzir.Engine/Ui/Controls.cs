@@ -93,7 +93,7 @@ public enum FieldContent
     /// <summary>Any printable character.</summary>
     Standard,
 
-    /// <summary>Digits, with an optional leading minus.</summary>
+    /// <summary>Digits 0 to 9, with an optional leading minus.</summary>
     Integer,
 
     /// <summary>Letters and digits.</summary>
@@ -238,7 +238,8 @@ public sealed class TextField : Control
 
     private bool Accepts(Rune rune, bool first) => Content switch
     {
-        FieldContent.Integer => Rune.IsDigit(rune) || (first && rune.Value == '-'),
+        // ASCII digits only: other scripts' digits would not parse as a number.
+        FieldContent.Integer => rune.Value is >= '0' and <= '9' || (first && rune.Value == '-'),
         FieldContent.Alphanumeric => Rune.IsLetterOrDigit(rune),
         _ => true,
     };

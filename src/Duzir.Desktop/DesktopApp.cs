@@ -1,0 +1,146 @@
+using Duzir.Engine.Core;
+using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
+using Duzir.Engine.Window;
+using Duzir.Game.Scenes;
+
+namespace Duzir.Desktop;
+
+/// <summary>The executable: reads the options, builds the world and its services, opens the window and runs.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            errors.WriteLine(error);
+            errors.WriteLine("Try 'duzir --help'.");
+            return ExitUsage;
+        }
+
+        if (options.Help)
+        {
+            output.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+
+        if (WindowHost.FindDisplayProblem() is { } noDisplay)
+        {
+            errors.WriteLine(noDisplay);
+            return ExitNoDisplay;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"The data directory could not be made: {e.Message}");
+            return ExitFailure;
+        }
+
+        var log = new Logger();
+        log.AddSink(new ConsoleLogSink());
+        using var file = new FileLogSink(Path.Combine(dataDirectory, "duzir.log"));
+        log.AddSink(file);
+        if (file.OpenError is not null)
+        {
+            log.Warning($"The log file could not be opened ({file.OpenError}); logging to the console only.");
+        }
+
+        log.Info($"Data directory: {dataDirectory}");
+
+        // The window library writes a screenshot into the working directory on F12; keep that in our folder.
+        Directory.SetCurrentDirectory(dataDirectory);
+
+        var world = new World(new WorldOptions
+        {
+            PreferencesPath = Path.Combine(dataDirectory, "prefs.json"),
+            Log = log,
+            RandomSeed = options.Seed,
+        });
+        InstallPlatformServices(world, dataDirectory);
+        GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
+
+        WindowHost host;
+        try
+        {
+            host = WindowHost.Open(world);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine(e.Message);
+            return ExitNoDisplay;
+        }
+
+        using (host)
+        {
+            world.LoadSceneNow(GameSetup.StartupScene);
+            return RunLoop(world, host, options, log);
+        }
+    }
+
+    /// <summary>
+    /// Where the platform's stand-in services (ad networks, consent, analytics, attribution, remote
+    /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
+    /// game is installed.
+    /// </summary>
+    private static void InstallPlatformServices(World world, string dataDirectory)
+    {
+        _ = world;
+        _ = dataDirectory;
+    }
+
+    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log)
+    {
+        var quitAfter = options.QuitAfterSeconds;
+        while (!host.CloseRequested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
+        {
+            if (!host.RunFrame())
+            {
+                break;
+            }
+        }
+
+        if (options.ScreenshotPath is not { } path)
+        {
+            return ExitOk;
+        }
+
+        if (world.IsShutDown)
+        {
+            log.Error($"No screenshot was taken: the game had already quit.");
+            return ExitFailure;
+        }
+
+        FrameImage shot;
+        try
+        {
+            shot = host.Screenshot(path);
+        }
+        catch (IOException e)
+        {
+            log.Error(e.Message);
+            return ExitFailure;
+        }
+
+        if (shot.IsOneColour())
+        {
+            log.Error($"The screenshot {path} is one flat colour: the window showed nothing.");
+            return ExitFailure;
+        }
+
+        log.Info($"Screenshot written to {path} ({shot.Width} x {shot.Height}).");
+        return ExitOk;
+    }
+}

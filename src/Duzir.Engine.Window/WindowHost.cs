@@ -1,0 +1,343 @@
+using System.Text;
+using Duzir.Engine.Core;
+using Duzir.Engine.Mathematics;
+using Duzir.Engine.Ui;
+using Raylib_cs;
+
+namespace Duzir.Engine.Window;
+
+/// <summary>Settings of the window.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Title bar text.</summary>
+    public string Title { get; init; } = "Duzir";
+
+    /// <summary>Width of the window when it opens, in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Height of the window when it opens, in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Frames per second the loop keeps to.</summary>
+    public int FrameRate { get; init; } = 60;
+
+    /// <summary>Whether to open the machine's audio device (else the game is silent).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// Runs a world in a real window on the real clock: each frame reads the mouse, keyboard and focus into the
+/// world, steps it, and draws its UI tree letterboxed into the window. Closing the window shuts the world
+/// down (components hear quit and the preferences are saved).
+/// </summary>
+public sealed unsafe class WindowHost : IDisposable
+{
+    private const float ShakeSeconds = 0.3f;
+    private const float ShakeCanvasUnits = 14f;
+
+    private readonly World _world;
+    private readonly WindowOptions _options;
+    private readonly StringBuilder _typed = new();
+    private UiRenderer? _renderer;
+    private bool _open;
+    private bool _sawFocus;
+    private bool _focused = true;
+    private double _shakeStart = double.NegativeInfinity;
+
+    private WindowHost(World world, WindowOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Whether the window is open.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>Whether sound reaches a device (false when the silent fallback is in use).</summary>
+    public bool IsAudible => _world.Audio.Device.IsAudible;
+
+    /// <summary>Whether the player asked to close the window (the next <see cref="RunFrame"/> shuts down).</summary>
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    /// <summary>Seconds since the window opened, on the real clock.</summary>
+    public static double Time => Raylib.GetTime();
+
+    /// <summary>The current canvas mapping of the window (without the shake of a vibration).</summary>
+    public static CanvasMapping Mapping => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Why a window cannot open here, or null when it can. On Linux the window library needs an X display and
+    /// takes the whole process down without one.
+    /// </summary>
+    public static string? FindDisplayProblem(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(environment("DISPLAY")))
+            {
+                return "No display: DISPLAY is not set. " + DisplayFix;
+            }
+
+            return CanOpenXDisplay(out var why) ? null : why;
+        }
+
+        return null;
+    }
+
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+
+    /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
+    private static bool CanOpenXDisplay(out string? why)
+    {
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            why = "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
+            return false;
+        }
+
+        try
+        {
+            var open = (delegate* unmanaged<nint, nint>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var display = open(0);
+            if (display == 0)
+            {
+                why = $"No display: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened. " + DisplayFix;
+                return false;
+            }
+
+            close(display);
+            why = null;
+            return true;
+        }
+        finally
+        {
+            System.Runtime.InteropServices.NativeLibrary.Free(x11);
+        }
+    }
+
+    /// <summary>Opens the window for <paramref name="world"/>. Throws <see cref="InvalidOperationException"/> when no window can open.</summary>
+    public static WindowHost Open(World world, WindowOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new WindowOptions();
+        if (FindDisplayProblem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        var host = new WindowHost(world, options);
+        host.OpenWindow();
+        return host;
+    }
+
+    private void OpenWindow()
+    {
+        RaylibLog.Attach(_world.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var title = Encoding.UTF8.GetBytes(_options.Title + "\0");
+        fixed (byte* t = title)
+        {
+            Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), (sbyte*)t);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL driver); see the log above.");
+        }
+
+        _open = true;
+
+        // Escape belongs to the game; closing the window is the way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
+        Raylib.SetWindowMinSize(135, 240);
+        _renderer = new UiRenderer(_world.Log);
+        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log) : new Audio.SilentAudioDevice());
+        _world.Device.Vibrated += OnVibrated;
+    }
+
+    /// <summary>
+    /// Runs one frame: input, a world step of the real frame time, drawing. Returns false once the window
+    /// was closed or the world quit; the world is then shut down.
+    /// </summary>
+    public bool RunFrame()
+    {
+        if (!_open)
+        {
+            return false;
+        }
+
+        if (Raylib.WindowShouldClose() || _world.IsShutDown)
+        {
+            _world.Shutdown();
+            return false;
+        }
+
+        var mapping = Mapping;
+        ReadInput(mapping);
+        ReadFocus();
+        _world.Step(Math.Max(0f, Raylib.GetFrameTime()));
+        if (_world.IsShutDown)
+        {
+            return false;
+        }
+
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_world, Shaken(mapping));
+        Raylib.EndDrawing();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the current state once more, writes it as a PNG to <paramref name="absolutePath"/> and returns
+    /// the pixels. Throws <see cref="IOException"/> when the file could not be written.
+    /// </summary>
+    public FrameImage Screenshot(string absolutePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(absolutePath);
+        if (!Path.IsPathFullyQualified(absolutePath))
+        {
+            throw new ArgumentException($"A screenshot needs an absolute path, not '{absolutePath}'.", nameof(absolutePath));
+        }
+
+        if (!_open)
+        {
+            throw new InvalidOperationException("The window is closed.");
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(absolutePath)!);
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_world, Mapping);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            var path = Encoding.UTF8.GetBytes(absolutePath + "\0");
+            bool written;
+            fixed (byte* p = path)
+            {
+                written = Raylib.ExportImage(image, (sbyte*)p);
+            }
+
+            if (!written)
+            {
+                throw new IOException($"The screenshot could not be written to {absolutePath}.");
+            }
+
+            return new FrameImage(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Resizes the window (tests use it to check the letterbox).</summary>
+    public void Resize(int width, int height)
+    {
+        if (_open)
+        {
+            Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        }
+    }
+
+    private void ReadInput(CanvasMapping mapping)
+    {
+        var input = _world.Input;
+        var mouse = Raylib.GetMousePosition();
+        var point = mapping.WindowToCanvas(new Vec2(mouse.X, mouse.Y));
+        input.PointerPosition = point;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(point);
+        }
+
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(point);
+        }
+
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (System.Text.Rune.IsValid(c))
+            {
+                _typed.Append(new System.Text.Rune(c).ToString());
+            }
+        }
+
+        if (_typed.Length > 0)
+        {
+            input.TypeText(_typed.ToString());
+            _typed.Clear();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.PressKey(UiKey.Backspace);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            input.PressKey(UiKey.Enter);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.PressKey(UiKey.Escape);
+        }
+    }
+
+    private void ReadFocus()
+    {
+        // A window under a display without a window manager (Xvfb in CI) never gets focus; it only counts as
+        // lost once the window has had it.
+        var focused = Raylib.IsWindowFocused();
+        _sawFocus |= focused;
+        if (!_sawFocus || focused == _focused)
+        {
+            return;
+        }
+
+        _focused = focused;
+        _world.SetFocus(focused);
+    }
+
+    private void OnVibrated() => _shakeStart = Raylib.GetTime();
+
+    private CanvasMapping Shaken(CanvasMapping mapping)
+    {
+        var t = (float)(Raylib.GetTime() - _shakeStart);
+        if (t is < 0 or >= ShakeSeconds)
+        {
+            return mapping;
+        }
+
+        var fade = 1f - (t / ShakeSeconds);
+        var amplitude = ShakeCanvasUnits * mapping.Scale * fade;
+        return mapping.Shifted(MathF.Sin(t * 90f) * amplitude, MathF.Cos(t * 70f) * amplitude * 0.5f);
+    }
+
+    /// <summary>Shuts the world down (if it still runs) and closes the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+
+        _world.Shutdown();
+        _world.Device.Vibrated -= OnVibrated;
+        _world.Audio.UseDevice(new Audio.SilentAudioDevice());
+        _renderer?.Dispose();
+        _renderer = null;
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,8 +1,0 @@
-namespace Duzir.Engine.Window;
-
-/// <summary>The window backend.</summary>
-public static class WindowInfo
-{
-    /// <summary>Default window title.</summary>
-    public const string Title = "Duzir";
-}

@@ -1,0 +1,142 @@
+using Duzir.Engine.Core;
+using Duzir.Engine.Hosting;
+using Duzir.Engine.Ui;
+using Duzir.Game.AdsData.AdsScripts;
+using Duzir.Game.MajorScripts;
+using Duzir.Game.MajorScripts.Scripts;
+using Duzir.Game.Scenes;
+
+namespace Duzir.Game.Tests.Match;
+
+/// <summary>The game scene on a headless host, with steps that drive a match and check its invariants each frame.</summary>
+public sealed class MatchFixture
+{
+    public const string Root = "Canvas/Match";
+    public const string Trap = Root + "/TrapPanel";
+    public const string Play = Root + "/GamePlayPanel";
+    public const string SinglePanel = Root + "/GamePlayPanelSingle";
+
+    /// <summary>Cells of the board player 1 searches, once it is in the play area.</summary>
+    public const string Board1 = Play + "/Player1Side/BoardSlot/Board/Cell";
+
+    /// <summary>Cells of the board player 2 searches, once it is in the play area.</summary>
+    public const string Board2 = Play + "/Player2Side/BoardSlot/Board/Cell";
+
+    public MatchFixture(Action<World>? before = null)
+    {
+        // Match flags are static and outlive a scene, as they do between loads.
+        Duzir_ModeSelection.TwoPlayer = false;
+        DuzirPlayerTurn.Player1Turn = false;
+        DuzirPlayerTurn.Player2Turn = false;
+        DuzirPlayerTurn.MatchStart = false;
+        Duzir_CoinDecision.player1Turn = false;
+        Host = new HeadlessHost(configure: w => GameSetup.Install(w));
+        before?.Invoke(World);
+        Host.Load(GameSetup.GameScene);
+        Frame();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public Actor Canvas => Host.Get("Canvas");
+
+    public Duzir_UIManager Ui => Host.Get(Root).Get<Duzir_UIManager>()!;
+
+    public DuzirPlayerTurn Turns => Host.Get(Play).Get<DuzirPlayerTurn>()!;
+
+    public bool Active(string path) => Host.Get(path).IsActiveInScene;
+
+    public void Frame()
+    {
+        Host.Frame();
+        MatchInvariants.Check(World);
+    }
+
+    public void RunFor(float seconds)
+    {
+        var until = World.Clock.UnscaledTime + seconds - 1e-6;
+        while (World.Clock.UnscaledTime < until)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Presses a control; true when the press reached it.</summary>
+    public bool Click(string path)
+    {
+        var reached = Host.Click(path);
+        MatchInvariants.Check(World);
+        return reached;
+    }
+
+    public void Press(string path) => Assert.True(Click(path), "The press did not reach " + path);
+
+    public void OpenMode(int mode)
+    {
+        MatchScreens.OpenMode(Canvas, mode);
+        Frame();
+    }
+
+    /// <summary>From the mode choice to the first turn: both players hide their bombs, the coin picks the opener.</summary>
+    public void StartTwoPlayer(int gameType, int[] player1Hides, int[] player2Hides, bool player1First, bool start = true)
+    {
+        OpenMode(2);
+        Press($"{Root}/GameTypePanel/GameType{gameType}");
+        if (Active($"{Trap}/TutorialPanel"))
+        {
+            Press($"{Trap}/TutorialPanel/Card/OkButton");
+        }
+
+        foreach (var cell in player1Hides)
+        {
+            Press($"{Trap}/Player1Selection/Stage/Board/Cell{cell}");
+        }
+
+        Press($"{Trap}/Player1Selection/ConfirmButton");
+        foreach (var cell in player2Hides)
+        {
+            Press($"{Trap}/Player2Selection/Stage/Board/Cell{cell}");
+        }
+
+        Press($"{Trap}/Player2Selection/ConfirmButton");
+        RunFor(0.2f); // the second board's half turn
+        Press($"{Root}/CoinPanel/TossButton");
+        Duzir_CoinDecision.player1Turn = player1First;
+        if (start)
+        {
+            Press($"{Root}/CoinPanel/StartButton");
+            return;
+        }
+
+        Host.Get(Root + "/CoinPanel").SetActive(false);
+        Host.Get(Play).SetActive(true);
+        Frame();
+    }
+
+    /// <summary>Opens a cell of the player in turn and waits out the reveal and the pause.</summary>
+    public void Open(string cell)
+    {
+        Press(cell);
+        RunFor(1.1f);
+    }
+
+    public static Duzir_Block Cell(MatchFixture f, string path) => f.Host.Get(path).Get<Duzir_Block>()!;
+
+    /// <summary>A live remote store with the ad-break switches set (as the store publishes itself at its start).</summary>
+    public RemoteConfigurationSetting AddRemoteSwitches(bool showTimerAd, float timerAd)
+    {
+        var actor = new Actor(World, "RemoteConfig");
+        var remote = actor.Add<RemoteConfigurationSetting>(r =>
+        {
+            r.isShowTimerAd = showTimerAd;
+            r.TimerAd = timerAd;
+        });
+        Frame();
+        Assert.Same(remote, RemoteConfigurationSetting.instance);
+        return remote;
+    }
+
+    public static List<Picture> Icons(Duzir_Board board, bool finds) => finds ? board.AllModelives : board.Defaultlives;
+}
