@@ -47,8 +47,8 @@ public static class ProfileScreen
         cross.Actor.SetActive(false);
         panel.cross = cross.Actor;
 
-        panel.DefaultProfilePic = Avatar(card, "ProfilePic", 0, -410, 280);
-        panel.PlayerNameText = NameLabel(card, "PlayerName", 0, -220, 800, 90, 64, Palette.Ink);
+        panel.DefaultProfilePic = Avatar(card, "ProfilePic", 0, -395, 250);
+        panel.PlayerNameText = NameLabel(card, "PlayerName", 0, -215, 800, 90, 64, Palette.Ink);
         UiKit.Text(card, "PicturesCaption", "Pick a picture", 0, -130, 800, 70, 44, Palette.Grey);
 
         var row = UiKit.Group(card, "Pictures");
