@@ -71,8 +71,6 @@ public static class ProfileScreen
         panel.NameInputField = NameField(card, 0, 440, 760, 120);
         var submit = UiKit.Button(card, "SubmitButton", "SAVE", 0, 590, 420, 140, Palette.Leaf, 62);
         submit.OnClick.Bind(panel.SubmitName);
-
-        panel.clicks = new Actor(canvas.World, "Click", root).Add<SoundSource>();
     }
 
     /// <summary>
@@ -88,25 +86,39 @@ public static class ProfileScreen
             return;
         }
 
+        // The shell's click follows the sound setting; without the shell the panel keeps a source of its own.
+        panel.clicks = canvas.Find("Sounds/Click")?.Get<SoundSource>() ?? new Actor(canvas.World, "Click", panel.Actor).Add<SoundSource>();
+
         var names = new List<Label>();
-        var menu = canvas.Find("Menu");
-        if (menu is not null)
+        Picture? Place(in Spot spot)
         {
-            var pic = Avatar(menu, "ProfilePic", 0, 0, 170);
-            pic.Actor.Rect.AnchorAt(0, 0, 40, 40, 170, 170);
-            var open = pic.Actor.Add<PushButton>();
+            var screen = canvas.Find(spot.Path);
+            if (screen is null)
+            {
+                return null;
+            }
+
+            names.Add(NameLabel(screen, "PlayerName", spot.NameX, spot.NameY, spot.NameWidth, spot.NameSize * 1.4f, spot.NameSize, spot.NameColour));
+            return Avatar(screen, "ProfilePic", spot.X, spot.Y, spot.Size);
+        }
+
+        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -400, -820, 170, -400, -705, 260, 42, Colour.White));
+        if (panel.GlobalSelectProfileMenu is { } menuPic)
+        {
+            // The menu's picture opens the panel; by then a name was submitted, so it can be closed again.
             var setup = canvas.Find(RootName + "/Setup")!;
-            open.OnClick.Bind(() =>
+            menuPic.Actor.Add<PushButton>().OnClick.Bind(() =>
             {
                 setup.SetActive(true);
                 panel.cross?.SetActive(true);
                 panel.clicks?.Play();
             });
-            panel.GlobalSelectProfileMenu = pic;
-            var name = NameLabel(menu, "PlayerName", 0, 0, 300, 60, 42, Palette.Panel);
-            name.Actor.Rect.AnchorAt(0, 0, 25, 220, 300, 60);
-            names.Add(name);
         }
+
+        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 450, -860, 110, 450, -780, 170, 28, Colour.White));
+        panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -430, -420, 120, -260, -245, 340, 34, Colour.White));
+        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -440, -330, 110, -440, -250, 190, 28, Colour.White));
+        panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink));
 
         var dice = canvas.Find(DicePanelName);
         if (dice is null)
@@ -117,9 +129,11 @@ public static class ProfileScreen
         }
 
         panel.DiceProfilePic = Avatar(dice, "ProfilePic", 0, -700, 200);
-
         panel.PlayerNameTexts = [.. names];
     }
+
+    // Where a screen shows the profile: the picture's centre and size, and the name label below it.
+    private readonly record struct Spot(string Path, float X, float Y, float Size, float NameX, float NameY, float NameWidth, float NameSize, Colour NameColour);
 
     private static Picture Avatar(Actor parent, string name, float x, float y, float size)
     {
