@@ -3,6 +3,8 @@ using Duzir.Engine.Logging;
 using Duzir.Engine.Storage;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
+using Duzir.Platform;
+using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Desktop;
 
@@ -69,7 +71,7 @@ public static class DesktopApp
             Log = log,
             RandomSeed = options.Seed,
         });
-        InstallPlatformServices(world, dataDirectory);
+        InstallPlatformServices(world, dataDirectory, options.RemoteConfigPath, log);
         GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
 
         WindowHost host;
@@ -95,10 +97,11 @@ public static class DesktopApp
     /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
     /// game is installed.
     /// </summary>
-    private static void InstallPlatformServices(World world, string dataDirectory)
+    private static void InstallPlatformServices(World world, string dataDirectory, string? remoteConfigPath, Logger log)
     {
-        _ = world;
-        _ = dataDirectory;
+        var platform = PlatformSetup.LoadOptions(dataDirectory, log);
+        PlatformSetup.Install(world, platform);
+        RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
     }
 
     private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log)

@@ -14,6 +14,7 @@ public sealed class DesktopOptions
                                 picture is one flat colour
           --quit-after SECONDS  quit by itself after SECONDS of running
           --seed N              seed the game's random generator (for repeatable runs)
+          --remote-config PATH  fetch the remote switches from PATH instead of the shipped remote-config.json
           --help                show this text
 
         Data directory: --data-dir when given; else $XDG_CONFIG_HOME/duzir (or ~/.config/duzir) on Linux,
@@ -33,6 +34,8 @@ public sealed class DesktopOptions
 
     public int? Seed { get; private set; }
 
+    public string? RemoteConfigPath { get; private set; }
+
     /// <summary>Reads the arguments; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -47,7 +50,7 @@ public sealed class DesktopOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--seed"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--seed" or "--remote-config"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -64,6 +67,10 @@ public sealed class DesktopOptions
             {
                 case "--data-dir":
                     o.DataDirectory = value;
+                    break;
+                case "--remote-config":
+                    // Resolved now: the game later works inside its data directory.
+                    o.RemoteConfigPath = Path.GetFullPath(value);
                     break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

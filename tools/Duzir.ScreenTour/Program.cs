@@ -1,0 +1,3 @@
+using Duzir.ScreenTour;
+
+return Tour.Run(args, Console.Out, Console.Error);
