@@ -98,11 +98,21 @@ public static class ProfileScreen
                 return null;
             }
 
-            names.Add(NameLabel(screen, "PlayerName", spot.NameX, spot.NameY, spot.NameWidth, spot.NameSize * 1.4f, spot.NameSize, spot.NameColour));
-            return Avatar(screen, "ProfilePic", spot.X, spot.Y, spot.Size);
+            var pic = Avatar(screen, "ProfilePic", spot.X, spot.Y, spot.Size);
+            var name = NameLabel(screen, "PlayerName", spot.NameX, spot.NameY, spot.NameWidth, spot.NameSize * 1.4f, spot.NameSize, spot.NameColour);
+            names.Add(name);
+
+            // Drawn just above the screen's own background, so its overlays and dimming still cover them.
+            if (spot.After is not null && screen.Find(spot.After) is { } below)
+            {
+                pic.Actor.SetSiblingIndex(below.SiblingIndex + 1);
+                name.Actor.SetSiblingIndex(pic.Actor.SiblingIndex + 1);
+            }
+
+            return pic;
         }
 
-        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -400, -820, 170, -400, -705, 260, 42, Colour.White));
+        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -400, -820, 170, -400, -705, 260, 42, Colour.White, null));
         if (panel.GlobalSelectProfileMenu is { } menuPic)
         {
             // The menu's picture opens the panel; by then a name was submitted, so it can be closed again.
@@ -115,10 +125,10 @@ public static class ProfileScreen
             });
         }
 
-        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 450, -860, 110, 450, -780, 170, 28, Colour.White));
-        panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -430, -420, 120, -260, -245, 340, 34, Colour.White));
-        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -440, -330, 110, -440, -250, 190, 28, Colour.White));
-        panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink));
+        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 450, -860, 110, 450, -780, 170, 28, Colour.White, "Backdrop"));
+        panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -260, -205, 110, -260, -120, 340, 34, Colour.White, "Backdrop"));
+        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -420, 140, 120, -420, 222, 200, 28, Colour.White, "Highlight"));
+        panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink, null));
 
         var dice = canvas.Find(DicePanelName);
         if (dice is null)
@@ -132,8 +142,9 @@ public static class ProfileScreen
         panel.PlayerNameTexts = [.. names];
     }
 
-    // Where a screen shows the profile: the picture's centre and size, and the name label below it.
-    private readonly record struct Spot(string Path, float X, float Y, float Size, float NameX, float NameY, float NameWidth, float NameSize, Colour NameColour);
+    // Where a screen shows the profile: the picture's centre and size, the name label below it, and the
+    // child of the screen they are drawn just above (null: above everything the screen has).
+    private readonly record struct Spot(string Path, float X, float Y, float Size, float NameX, float NameY, float NameWidth, float NameSize, Colour NameColour, string? After);
 
     private static Picture Avatar(Actor parent, string name, float x, float y, float size)
     {
