@@ -65,6 +65,37 @@ public sealed class ProfilePanelTests
         Assert.Same(panel, profilepanel.instance);
     }
 
+    [Theory]
+    [InlineData("Match/GamePlayPanelSingle")]
+    [InlineData("Match/CoinPanel")]
+    [InlineData("Match/GamePlayPanel/Player1Side")]
+    [InlineData("Match/GamePlayPanel/ResultPanel/Player1Result/Card")]
+    public void A_screen_shows_the_chosen_picture_and_the_name(string screen)
+    {
+        var panel = LoadGame();
+        var pic = _host.Get("Canvas/" + screen + "/ProfilePic").Get<Picture>();
+        var name = _host.Get("Canvas/" + screen + "/PlayerName").Get<Label>()!;
+
+        Assert.Contains(pic, Images(panel));
+        Assert.Contains(name, panel.PlayerNameTexts);
+
+        panel.SelectProfile(7);
+        _host.Type(Field, "Kit");
+        _host.Click(Submit);
+        Assert.Same(panel.pics[7].Sprite, pic!.Sprite);
+        Assert.Equal("Kit", name.Text);
+    }
+
+    [Fact]
+    public void The_dormant_dice_panel_is_a_hidden_place_for_its_picture()
+    {
+        var panel = LoadGame();
+        var dice = _host.Get("Canvas/" + ProfileScreen.DicePanelName);
+
+        Assert.False(dice.SelfActive);
+        Assert.Same(dice, panel.DiceProfilePic!.Actor.Parent);
+    }
+
     [Fact]
     public void Choosing_a_picture_stores_it_and_moves_every_image_and_the_frame()
     {
