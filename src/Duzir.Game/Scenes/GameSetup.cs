@@ -7,6 +7,19 @@ public sealed class GameOptions
 {
     /// <summary>The per-user data folder (null for tests that keep everything in memory).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The privacy-policy page opened from the consent card and the settings panel.</summary>
+    public string PrivacyPolicyUrl { get; init; } = DefaultPrivacyPolicyUrl;
+
+    /// <summary>The privacy-policy page when the host names none.</summary>
+    public const string DefaultPrivacyPolicyUrl = "https://www.example.com/duzir/privacy-policy";
+
+    /// <summary>The options the host registered with the world (the defaults when it registered none).</summary>
+    public static GameOptions Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.Find<GameOptions>() ?? new GameOptions();
+    }
 }
 
 /// <summary>Installs the game into a world: its options and its scenes by build index.</summary>

@@ -1,0 +1,81 @@
+using Duzir.Engine.Devices;
+using Duzir.Engine.Ui;
+using Duzir.Game.MajorScripts;
+using Duzir.Game.Scenes;
+
+namespace Duzir.Game.Tests.Shell;
+
+public sealed class MenuAndConnectivityTests
+{
+    private const string NoInternet = "Canvas/NoInternet";
+
+    [Fact]
+    public void MenuOffersBothModesAndOpensTheShellPanels()
+    {
+        using var shell = new ShellHost().Start(GameSetup.GameScene);
+
+        foreach (var mode in new[] { "Canvas/Menu/SingleButton", "Canvas/Menu/TwoPlayerButton" })
+        {
+            Assert.True(shell.Host.Get(mode).IsActiveInScene);
+            Assert.NotNull(shell.Host.Get(mode).Get<PushButton>());
+        }
+
+        shell.Host.Click("Canvas/Menu/RateButton");
+        Assert.True(shell.Host.Get("Canvas/RateUs").SelfActive);
+        shell.Host.Click("Canvas/RateUs/Card/CloseButton");
+        Assert.False(shell.Host.Get("Canvas/RateUs").SelfActive);
+    }
+
+    [Fact]
+    public void ShellButtonsClick()
+    {
+        using var shell = new ShellHost().Start(GameSetup.GameScene);
+        var device = (Engine.Audio.SilentAudioDevice)shell.World.Audio.Device;
+        shell.Host.Click("Canvas/Menu/SettingsButton");
+        Assert.Contains("click", device.Played);
+    }
+
+    [Fact]
+    public void TheShellLeavesTheModeButtonsToTheMatch()
+    {
+        var host = new Engine.Hosting.HeadlessHost(configure: w => GameSetup.Install(w));
+        var canvas = UiKit.Root(host.World, "Canvas");
+        ShellScreens.BuildBack(canvas);
+        ShellScreens.BuildFront(canvas);
+        ShellScreens.Wire(canvas);
+
+        Assert.Equal(0, canvas.Find("Menu/SingleButton")!.Get<PushButton>()!.OnClick.Count);
+        Assert.Equal(0, canvas.Find("Menu/TwoPlayerButton")!.Get<PushButton>()!.OnClick.Count);
+    }
+
+    [Fact]
+    public void NoInternetPanelFollowsTheNetwork()
+    {
+        using var shell = new ShellHost().Start(GameSetup.GameScene);
+        var panel = shell.Host.Get(NoInternet);
+        Assert.False(panel.SelfActive);
+
+        shell.Host.SetReachability(NetworkReach.None);
+        Assert.True(shell.Host.RunUntil(() => panel.SelfActive, InternetSetting.CheckInterval + 0.1f));
+
+        shell.Host.SetReachability(NetworkReach.Carrier);
+        Assert.True(shell.Host.RunUntil(() => !panel.SelfActive, InternetSetting.CheckInterval + 0.1f));
+
+        shell.Host.SetReachability(NetworkReach.None);
+        shell.Host.RunUntil(() => panel.SelfActive, InternetSetting.CheckInterval + 0.1f);
+        shell.Host.SetReachability(NetworkReach.LocalArea);
+        Assert.True(shell.Host.Click(NoInternet + "/Card/RetryButton"));
+        Assert.False(panel.SelfActive);
+    }
+
+    [Fact]
+    public void AnOfflineStartShowsThePanelAtTheFirstCheck()
+    {
+        using var shell = new ShellHost();
+        shell.Host.SetReachability(NetworkReach.None);
+        shell.Start(GameSetup.GameScene);
+        shell.Host.Frame();
+
+        Assert.True(shell.Host.Get(NoInternet).SelfActive);
+    }
+}

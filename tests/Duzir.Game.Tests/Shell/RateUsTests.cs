@@ -1,0 +1,96 @@
+using Duzir.Engine.Core;
+using Duzir.Engine.Hosting;
+using Duzir.Engine.Ui;
+using Duzir.Game.Art;
+using Duzir.Game.MajorScripts.Scripts;
+using Duzir.Game.Scenes;
+
+namespace Duzir.Game.Tests.Shell;
+
+public sealed class RateUsTests
+{
+    private const string Card = "Canvas/RateUs/Card/";
+
+    private static ShellHost OpenPanel()
+    {
+        var shell = new ShellHost().Start(GameSetup.GameScene);
+        Assert.True(shell.Host.Click("Canvas/Menu/RateButton"));
+        return shell;
+    }
+
+    private static string Stars(ShellHost shell) => string.Concat(Enumerable.Range(1, ShellRateUsScreen.StarCount)
+        .Select(i => shell.Component<Picture>(Card + "Stars/Star" + i).Sprite == ShellArt.StarFilled ? '*' : '.'));
+
+    [Fact]
+    public void StarsFillUpToTheChosenOneAndWakeTheSubmitButton()
+    {
+        using var shell = OpenPanel();
+        Assert.Equal(".....", Stars(shell));
+        Assert.False(shell.Host.Click(Card + "SubmitButton"));
+
+        Assert.True(shell.Host.Click(Card + "Stars/Star3"));
+        Assert.Equal("***..", Stars(shell));
+        shell.Host.Click(Card + "Stars/Star1");
+        Assert.Equal("*....", Stars(shell));
+        shell.Host.Click(Card + "Stars/Star5");
+        Assert.Equal("*****", Stars(shell));
+        shell.Host.Click(Card + "Stars/Star4");
+
+        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+
+        Assert.Equal(4, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
+        Assert.False(shell.World.Prefs.HasPendingWrites);
+        Assert.True(shell.Host.LogSink.Contains("Review saved with rating: 4"));
+        Assert.False(shell.Host.Get("Canvas/RateUs").SelfActive);
+    }
+
+    [Fact]
+    public void ReopenedPanelKeepsItsRating()
+    {
+        using var shell = OpenPanel();
+        shell.Host.Click(Card + "Stars/Star2");
+        shell.Host.Click(Card + "CloseButton");
+        shell.Host.Click("Canvas/Menu/RateButton");
+
+        Assert.Equal("**...", Stars(shell));
+        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+        Assert.Equal(2, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
+    }
+
+    [Fact]
+    public void EverySubmitStoresAndTellsTheListeners()
+    {
+        using var shell = OpenPanel();
+        var rate = Duzir_RateUs.instance!;
+        var told = 0;
+        rate.onSubmit.AddListener(() => told++);
+
+        rate.SaveReview(); // bound before any star: stores 0
+        Assert.Equal(0, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey, -1));
+
+        rate.OnSubmitClicked();
+        rate.OnSubmitClicked();
+        Assert.Equal(2, told);
+        Assert.Equal(3, shell.Host.LogSink.Count("Review saved with rating: 0"));
+    }
+
+    [Fact]
+    public void MoreStarButtonsThanImagesFillEveryImage()
+    {
+        var host = new HeadlessHost();
+        var root = new Actor(host.World, "Rate");
+        root.SetActive(false);
+        var rate = root.Add<Duzir_RateUs>();
+        rate.starEmpty = ShellArt.StarEmpty;
+        rate.starFilled = ShellArt.StarFilled;
+        rate.starButtons = [.. Enumerable.Range(0, 5).Select(i => new Actor(host.World, "B" + i, root).Add<PushButton>())];
+        rate.starImages = [.. Enumerable.Range(0, 3).Select(i => new Actor(host.World, "I" + i, root).Add<Picture>())];
+        root.SetActive(true);
+
+        rate.starButtons[4].OnClick.Invoke();
+
+        Assert.Equal(5, rate.CurrentRating);
+        Assert.All(rate.starImages, p => Assert.Same(ShellArt.StarFilled, p.Sprite));
+        Assert.Equal(0, host.World.FaultCount);
+    }
+}
