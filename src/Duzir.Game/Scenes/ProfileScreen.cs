@@ -42,8 +42,7 @@ public static class ProfileScreen
         var card = UiKit.Card(setup, "Card", 0, 0, CardWidth, CardHeight).Actor;
         UiKit.Text(card, "Title", "Your profile", 0, (-CardHeight / 2) + 100, CardWidth - 320, 110, 74, Palette.Ink, bold: true);
 
-        var cross = UiKit.Button(card, "CloseButton", "X", (CardWidth / 2) - 80, (-CardHeight / 2) + 80, 110, 110, Palette.Berry, 60);
-        cross.OnClick.Bind(() => setup.SetActive(false));
+        var cross = ShellWidgets.CloseButton(card, setup);
         cross.Actor.SetActive(false);
         panel.cross = cross.Actor;
 

@@ -60,12 +60,29 @@ public sealed class ProfilePanelTests
         Assert.True(_host.Get(Setup).IsActiveInScene);
         Assert.False(panel.cross!.SelfActive);
         Assert.True(panel.pics.Length >= 6);
+        Assert.All(Images(panel), Assert.NotNull);
         AssertShows(panel, 0);
         Assert.All(NameLabels(panel), l => Assert.Equal(string.Empty, l.Text));
         Assert.Same(panel, profilepanel.instance);
     }
 
+    [Fact]
+    public void The_menu_picture_opens_the_panel_with_its_close_button()
+    {
+        _host.World.Prefs.SetInt("ProfileSet", 1);
+        var panel = LoadGame();
+        Assert.False(_host.Get(Setup).IsActiveInScene);
+
+        Assert.True(_host.Click("Canvas/Menu/ProfilePic"));
+        Assert.True(_host.Get(Setup).IsActiveInScene);
+        Assert.True(panel.cross!.IsActiveInScene);
+
+        Assert.True(_host.Click(Card + "/CloseButton"));
+        Assert.False(_host.Get(Setup).IsActiveInScene);
+    }
+
     [Theory]
+    [InlineData("Menu")]
     [InlineData("Match/GamePlayPanelSingle")]
     [InlineData("Match/CoinPanel")]
     [InlineData("Match/GamePlayPanel/Player1Side")]
