@@ -12,7 +12,7 @@ namespace Duzir.ScreenTour;
 /// Drives the game on the manual clock and photographs it in a real window, so a developer can look at
 /// any screen without playing up to it. Steps come one per line from a file (or standard input):
 /// <c>load N</c>, <c>frames N</c>, <c>run SECONDS</c>, <c>click PATH</c>, <c>type PATH TEXT</c>,
-/// <c>pref KEY INT</c>, <c>show PATH</c>, <c>hide PATH</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>shot NAME</c>.
+/// <c>pref KEY INT</c>, <c>show PATH</c>, <c>hide PATH</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>ad KIND</c> (a stand-in ad, form or card: see OverlaySamples), <c>shot NAME</c>.
 /// </summary>
 public static class Tour
 {
@@ -77,6 +77,9 @@ public static class Tour
                     break;
                 case "hide":
                     host.Get(parts[1]).SetActive(false);
+                    break;
+                case "ad":
+                    OverlaySamples.Show(host, parts[1]);
                     break;
                 case "pref":
                     host.World.Prefs.SetInt(parts[1], int.Parse(parts[2], CultureInfo.InvariantCulture));

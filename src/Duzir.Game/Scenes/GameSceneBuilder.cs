@@ -16,8 +16,10 @@ public static class GameSceneBuilder
         ShellScreens.BuildBack(canvas);
         MatchScreens.Build(canvas);
         ShellScreens.BuildFront(canvas);
+        ProfileScreen.Build(canvas);
         ServiceObjects.Build(world);
         MatchScreens.Wire(canvas);
         ShellScreens.Wire(canvas);
+        ProfileScreen.Wire(canvas);
     }
 }

@@ -34,6 +34,9 @@ public sealed class MatchFixture
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
         Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
+
+        // A returning player: on a first run the profile setup covers every screen until a name is given.
+        World.Prefs.SetInt("ProfileSet", 1);
         before?.Invoke(World);
         Host.Load(scene);
         Frame();

@@ -15,7 +15,7 @@ public sealed class PlayThroughTests
     private const string Consent = "Canvas/Consent";
     private const string Menu = "Canvas/Menu";
 
-    /// <summary>A first launch: the consent card, OK, the splash, then the game scene's menu.</summary>
+    /// <summary>A first launch (the profile already set up): the consent card, OK, the splash, then the game scene's menu.</summary>
     private static MatchFixture Launch(Action<World>? before = null)
     {
         var f = new MatchFixture(before, GameSetup.StartupScene);

@@ -20,6 +20,12 @@ internal sealed class ShellHost : IDisposable
 
         PrefsPath = prefsPath;
         Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w, options));
+
+        // A returning player: on a first run the profile setup covers every screen until a name is given.
+        if (!World.Prefs.HasKey("ProfileSet"))
+        {
+            World.Prefs.SetInt("ProfileSet", 1);
+        }
     }
 
     public HeadlessHost Host { get; }
