@@ -93,8 +93,9 @@ public sealed class GoogleReviewAndUpdate : Component
                 return;
             }
 
-            // Read now: before the first fetch the switch still holds its scene value.
-            var forced = RemoteConfigurationSetting.instance is { IsLive: true, Force_update: true };
+            // Read now: before the first fetch the switch still holds its scene value. A store of another
+            // world (another host in this process) is not this game's.
+            var forced = RemoteConfigurationSetting.instance is { IsLive: true, Force_update: true } remote && remote.World == World;
             if (!forced)
             {
                 if (info.IsAllowed(FlexibleOptions))
