@@ -1,6 +1,7 @@
 using System.Reflection;
 using Duzir.Engine.Core;
 using Duzir.Game.AdsData.AdsScripts;
+using Duzir.Game.AnrFixer.Scripts;
 using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.Scenes;
@@ -10,6 +11,15 @@ public static class ServiceObjects
 {
     /// <summary>Longest ad-break interval a configuration may set: a day.</summary>
     public const double MaxTimerAd = 86400;
+
+    /// <summary>The object that checks for updates and asks for reviews.</summary>
+    public const string StoreObject = "GoogleReviewAndUpdate";
+
+    /// <summary>The object of the stall-supervisor bridge (it survives scene loads).</summary>
+    public const string AnrBridgeObject = "PreemptANRs";
+
+    /// <summary>The object of the preference-manager shell.</summary>
+    public const string PrefManagerObject = "PlayerPrefManager";
 
     /// <summary>
     /// The remote keys this game defines: every yes/no switch of the store under its field name, the
@@ -26,6 +36,10 @@ public static class ServiceObjects
         // The ad controller is wired in here once it exists; until then the store runs without one.
         var remote = new Actor(world, "RemoteConfig");
         remote.Add<RemoteConfigurationSetting>();
+
+        new Actor(world, StoreObject).Add<GoogleReviewAndUpdate>();
+        new Actor(world, AnrBridgeObject).Add<PreemptANRs>();
+        new Actor(world, PrefManagerObject).Add<PlayerPrefManager>();
     }
 
     private static RemoteConfigSchema BuildRemoteKeys()
