@@ -32,7 +32,7 @@ public sealed class PowerUpsController : Component
         [HiddenField]
         public bool isUnlocked;
 
-        // Not kept with the scene.
+        [NonSerialized]
         public Action<HintPowerUp>? OnHintUsed;
     }
 
