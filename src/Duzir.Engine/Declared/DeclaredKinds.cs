@@ -168,3 +168,51 @@ public sealed class SecondsDelay(float seconds)
     /// <summary>A wait to yield from a routine.</summary>
     public Wait AsWait() => Wait.Seconds(Seconds);
 }
+
+/// <summary>A 3D vector, for kept components that declare a depth; the engine itself places in 2D.</summary>
+public readonly record struct Vec3(float X, float Y, float Z)
+{
+    /// <summary>The origin.</summary>
+    public static readonly Vec3 Zero = new(0, 0, 0);
+}
+
+/// <summary>
+/// Marks the object the world's listener hears from. The engine has one global listener
+/// (<see cref="Audio.AudioSystem"/>), so this holds nothing.
+/// </summary>
+public sealed class SoundListener : Component;
+
+/// <summary>Receives another area entering this object's trigger area (no simulation runs, so nothing calls it).</summary>
+public interface IAreaEnterHandler
+{
+    /// <summary>Another area came in.</summary>
+    void OnAreaEntered(TriggerArea other);
+}
+
+/// <summary>Receives another area staying in this object's trigger area (nothing calls it).</summary>
+public interface IAreaStayHandler
+{
+    /// <summary>Another area is still inside.</summary>
+    void OnAreaStaying(TriggerArea other);
+}
+
+/// <summary>Receives another area leaving this object's trigger area (nothing calls it).</summary>
+public interface IAreaLeaveHandler
+{
+    /// <summary>Another area went out.</summary>
+    void OnAreaLeft(TriggerArea other);
+}
+
+/// <summary>Receives a 2D contact with this object's body (nothing calls it).</summary>
+public interface IContactHandler
+{
+    /// <summary>A contact began.</summary>
+    void OnContact(Contact2D contact);
+}
+
+/// <summary>Receives a press of the pointer on this object's area (nothing calls it).</summary>
+public interface IPointerPressHandler
+{
+    /// <summary>The pointer was pressed on the object.</summary>
+    void OnPointerPress(PointerStep step);
+}
