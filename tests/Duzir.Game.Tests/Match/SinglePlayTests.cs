@@ -14,6 +14,23 @@ public sealed class SinglePlayTests
         Enumerable.Range(0, 9).Where(i => Cell(f, Cells + i).BombButton).ToList();
 
     [Fact]
+    public void TheBombDrawFollowsTheEnginesSeedSoARunCanBeReplayed()
+    {
+        List<int> Draw(int seed)
+        {
+            var f = new MatchFixture(w => w.Random.Reseed(seed));
+            f.OpenMode(1);
+            f.Frame();
+            return Bombs(f);
+        }
+
+        var seeds = Enumerable.Range(1, 6).ToList();
+        var draws = seeds.Select(Draw).ToList();
+        Assert.Equal(draws, seeds.Select(Draw).ToList());
+        Assert.True(draws.Select(d => string.Join(",", d)).Distinct().Count() > 1, "different seeds should draw different bombs");
+    }
+
+    [Fact]
     public void FirstGameShowsTheTutorialAndSixQuibsWin()
     {
         var f = new MatchFixture();

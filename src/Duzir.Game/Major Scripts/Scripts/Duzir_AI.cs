@@ -18,12 +18,15 @@ public sealed class Duzir_AI : Component
             return;
         }
 
-#pragma warning disable CA5394 // a game's bomb draw needs no secure generator
-        var random = new Random();
+        // The engine's generator: a seeded run draws the same bombs again.
+        if (blocks.Find(b => b is not null)?.World.Random is not { } random)
+        {
+            return;
+        }
+
         for (var i = 0; i < bombsToPlace; i++)
         {
-            var pick = blocks[random.Next(0, blocks.Count)];
-#pragma warning restore CA5394
+            var pick = blocks[random.Range(0, blocks.Count)];
             if (pick?.Get<Duzir_Block>() is { } block)
             {
                 block.BombButton = true;
