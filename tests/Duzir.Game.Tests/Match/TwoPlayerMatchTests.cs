@@ -206,6 +206,22 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
+    public void ABombStillBeingRevealedWhenTheMatchIsLeftChargesNoBoard()
+    {
+        var f = new MatchFixture();
+        f.StartTwoPlayer(0, Corner, Corner, player1First: true);
+        f.Press(Board1 + 0);
+        f.Press(Play + "/MiddleBar/HomeButton");
+
+        // The way home shows the single-play board, which the reveal must not count on (the fixture checks every frame).
+        f.RunFor(0.3f);
+        var single = Duzir_Player1Board.instance!;
+        Assert.Equal(SinglePanel + "/Board", single.Actor.Path);
+        Assert.Equal(single.StartingCount, single.livesCount);
+        Assert.Equal(0, single.GetCount);
+    }
+
+    [Fact]
     public void PlacingPanelCountsToThreeThenRefusesMore()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));

@@ -119,6 +119,12 @@ public sealed class Duzir_Block : Component
             return;
         }
 
+        // A match left before its bomb came up is over; the single-play board shown on the way home must not pay for it.
+        if (TwoPlayer && !DuzirPlayerTurn.MatchStart)
+        {
+            return;
+        }
+
         revealed = true;
         showImg?.SetActive(false);
         var ui = Duzir_UIManager.instance;
