@@ -1,0 +1,43 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Duzir.Game.Tests.Reliability;
+
+/// <summary>
+/// Seeded random-input runs of the whole game. A few seeds run in every test pass; DUZIR_FUZZ_SEED replays
+/// one seed instead and DUZIR_FUZZ_EVENTS sets how many events each run has.
+/// </summary>
+public sealed class RandomInputRunTests(ITestOutputHelper output)
+{
+    private const int DefaultEvents = 1500;
+
+    public static TheoryData<int> Seeds()
+    {
+        if (Number("DUZIR_FUZZ_SEED") is { } seed)
+        {
+            return [seed];
+        }
+
+        return [1, 2, 3, 4];
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void RandomInputLeavesNoFaultAndKeepsTheMatchWhole(int seed)
+    {
+        var events = Number("DUZIR_FUZZ_EVENTS") ?? DefaultEvents;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Random-input run: seed {seed}, {events} events."));
+        using var run = new RandomInputRun(seed);
+        var failure = run.Run(events);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{run.World.Clock.FrameCount} frames; reached:"));
+        foreach (var screen in run.Reached)
+        {
+            output.WriteLine("  " + screen);
+        }
+
+        Assert.True(failure is null, failure);
+    }
+
+    private static int? Number(string variable) =>
+        int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
+}
