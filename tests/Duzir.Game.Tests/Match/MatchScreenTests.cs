@@ -120,12 +120,12 @@ public sealed class MatchScreenTests
     }
 
     [Theory]
-    [InlineData(1, false, ModeSelection.SingleMode)]
-    [InlineData(2, true, ModeSelection.TwoPlayerMode)]
-    [InlineData(3, true, ModeSelection.TwoPlayerDiceMode)]
-    [InlineData(0, true, ModeSelection.TwoPlayerMode)]
-    [InlineData(4, true, ModeSelection.TwoPlayerMode)]
-    public void ModeChoiceAfterTwoPlayer(int mode, bool twoPlayer, ModeSelection chosen)
+    [InlineData(1, false, Duzir_ModeSelection.ModeSelection.SingleMode)]
+    [InlineData(2, true, Duzir_ModeSelection.ModeSelection.TwoPlayerMode)]
+    [InlineData(3, true, Duzir_ModeSelection.ModeSelection.TwoPlayerDiceMode)]
+    [InlineData(0, true, Duzir_ModeSelection.ModeSelection.TwoPlayerMode)]
+    [InlineData(4, true, Duzir_ModeSelection.ModeSelection.TwoPlayerMode)]
+    public void ModeChoiceAfterTwoPlayer(int mode, bool twoPlayer, Duzir_ModeSelection.ModeSelection chosen)
     {
         var f = new MatchFixture();
         var chooser = f.Host.Get(Root).Get<Duzir_ModeSelection>()!;

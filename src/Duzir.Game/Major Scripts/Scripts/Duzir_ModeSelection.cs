@@ -5,6 +5,14 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// <summary>The mode chooser: decides whether the match uses the two-player rules.</summary>
 public sealed class Duzir_ModeSelection : Component
 {
+    /// <summary>The match mode chosen on the mode screen.</summary>
+    public enum ModeSelection
+    {
+        SingleMode = 1,
+        TwoPlayerMode = 2,
+        TwoPlayerDiceMode = 3,
+    }
+
     /// <summary>The first live chooser.</summary>
     public static Duzir_ModeSelection? instance { get; private set; }
 
