@@ -75,7 +75,19 @@ internal sealed class RandomInputRun : IDisposable
     {
         for (_event = 1; _event <= events; _event++)
         {
-            var what = Step();
+            string what;
+            try
+            {
+                what = Step();
+            }
+#pragma warning disable CA1031 // whatever escapes the frame loop is the failure to report, with the seed
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                what = "an event that threw";
+                _failure ??= "an exception escaped the frame loop: " + e;
+            }
+
             Remember(what);
             Observe();
             if (_failure is not null)
