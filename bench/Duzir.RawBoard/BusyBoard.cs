@@ -9,8 +9,8 @@ namespace Duzir.RawBoard;
 /// </summary>
 internal sealed class BusyBoard
 {
-    private const int Cell = 120;
-    private const int Gap = 12;
+    private const int Cell = 104;
+    private const int Gap = 10;
     private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 
     private static readonly string[] Texts = ["Player 1", "Player 2", "Your turn", "Find the bombs!", "X 2", "X 1"];
@@ -22,6 +22,7 @@ internal sealed class BusyBoard
     private Texture2D _heart;
     private Texture2D _flag;
     private Font _font;
+    private bool _ownFont;
 
     public void Load()
     {
@@ -52,7 +53,8 @@ internal sealed class BusyBoard
             Raylib.DrawRectangle(14, 6, 6, 52, new Color(90, 60, 40, 255));
             Raylib.DrawTriangle(new Vector2(20, 6), new Vector2(20, 34), new Vector2(56, 20), new Color(60, 200, 90, 255));
         });
-        _font = File.Exists(FontPath) ? Raylib.LoadFontEx(FontPath, 96, null, 0) : Raylib.GetFontDefault();
+        _ownFont = File.Exists(FontPath);
+        _font = _ownFont ? Raylib.LoadFontEx(FontPath, 96, null, 0) : Raylib.GetFontDefault();
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
     }
 
@@ -63,7 +65,7 @@ internal sealed class BusyBoard
         Raylib.DrawTexture(_background, 0, 0, Color.White);
         for (var player = 0; player < 2; player++)
         {
-            var top = 70 + (player * 450);
+            var top = 66 + (player * 474);
             DrawHeader(player, top, t);
             DrawBoard(player, top + 60, t);
         }
@@ -76,7 +78,8 @@ internal sealed class BusyBoard
         Raylib.DrawTextEx(_font, Texts[4 + player], new Vector2(440, top - 40), 28, 1, Color.Gold);
         for (var h = 0; h < 3; h++)
         {
-            Raylib.DrawTexture(_heart, 250 + (h * 52), top - 46, h <= player ? Color.White : new Color(255, 255, 255, 70));
+            // Painted textures are upside down (off-screen targets); a negative source height turns them.
+            Raylib.DrawTextureRec(_heart, new Rectangle(0, 0, _heart.Width, -_heart.Height), new Vector2(250 + (h * 52), top - 46), h <= player ? Color.White : new Color(255, 255, 255, 70));
         }
 
         // The progress bar: a rounded trough and a fill that breathes, as the real one tweens.
@@ -99,7 +102,7 @@ internal sealed class BusyBoard
             var dest = new Rectangle(x + (Cell / 2f), y + (Cell / 2f), size, size);
             Raylib.DrawTexturePro(_cell, source, dest, new Vector2(size / 2, size / 2), 0, Color.White);
             var icon = (i + player) % 3 == 0 ? _bomb : _flag;
-            Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, -icon.Height), new Rectangle(x + 28, y + 28, 64, 64), Vector2.Zero, 0, Color.White);
+            Raylib.DrawTexturePro(icon, new Rectangle(0, 0, icon.Width, -icon.Height), new Rectangle(x + 22, y + 22, 60, 60), Vector2.Zero, 0, Color.White);
         }
 
         Raylib.DrawTextEx(_font, Texts[2 + player], new Vector2(left, top + (3 * Cell) + (2 * Gap) + 14), 24, 1, Color.RayWhite);
@@ -126,7 +129,7 @@ internal sealed class BusyBoard
         }
 
         Raylib.UnloadTexture(_background);
-        if (File.Exists(FontPath))
+        if (_ownFont)
         {
             Raylib.UnloadFont(_font);
         }
