@@ -88,7 +88,7 @@ public static class DesktopApp
         using (host)
         {
             world.LoadSceneNow(GameSetup.StartupScene);
-            return RunLoop(world, host, options, log);
+            return RunLoop(world, host, options, log, output);
         }
     }
 
@@ -104,14 +104,22 @@ public static class DesktopApp
         RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
     }
 
-    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log)
+    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output)
     {
         var quitAfter = options.QuitAfterSeconds;
+        var reportFirstFrame = options.ReportFirstFrame;
         while (!host.CloseRequested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
         {
             if (!host.RunFrame())
             {
                 break;
+            }
+
+            if (reportFirstFrame)
+            {
+                reportFirstFrame = false;
+                output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
+                output.Flush();
             }
         }
 

@@ -15,6 +15,8 @@ public sealed class DesktopOptions
           --quit-after SECONDS  quit by itself after SECONDS of running
           --seed N              seed the game's random generator (for repeatable runs)
           --remote-config PATH  fetch the remote switches from PATH instead of the shipped remote-config.json
+          --report-first-frame  print "first-frame T" once the first frame is on screen, T being the
+                                machine's monotonic clock in ticks (Stopwatch); bench/Duzir.Bars uses it
           --help                show this text
 
         Data directory: --data-dir when given; else $XDG_CONFIG_HOME/duzir (or ~/.config/duzir) on Linux,
@@ -25,6 +27,8 @@ public sealed class DesktopOptions
         """;
 
     public bool Help { get; private set; }
+
+    public bool ReportFirstFrame { get; private set; }
 
     public string? DataDirectory { get; private set; }
 
@@ -47,6 +51,12 @@ public sealed class DesktopOptions
             if (name is "--help" or "-h")
             {
                 o.Help = true;
+                continue;
+            }
+
+            if (name == "--report-first-frame")
+            {
+                o.ReportFirstFrame = true;
                 continue;
             }
 

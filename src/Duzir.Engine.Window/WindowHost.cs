@@ -59,6 +59,13 @@ public sealed unsafe class WindowHost : IDisposable
     /// <summary>Whether the player asked to close the window (the next <see cref="RunFrame"/> shuts down).</summary>
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
+    /// <summary>
+    /// Main-thread seconds the last <see cref="RunFrame"/> spent from its start to the buffer swap (input,
+    /// the world's step, drawing and handing the draw calls to the driver); the swap and the wait for the
+    /// frame rate are not in it. Zero until a frame was drawn.
+    /// </summary>
+    public double LastFrameWorkSeconds { get; private set; }
+
     /// <summary>Seconds since the window opened, on the real clock.</summary>
     public static double Time => Raylib.GetTime();
 
@@ -176,6 +183,7 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
 
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
@@ -187,6 +195,10 @@ public sealed unsafe class WindowHost : IDisposable
 
         Raylib.BeginDrawing();
         _renderer!.Draw(_world, Shaken(mapping));
+
+        // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
+        Rlgl.DrawRenderBatchActive();
+        LastFrameWorkSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.EndDrawing();
         return true;
     }

@@ -12,7 +12,9 @@ namespace Duzir.ScreenTour;
 /// Drives the game on the manual clock and photographs it in a real window, so a developer can look at
 /// any screen without playing up to it. Steps come one per line from a file (or standard input):
 /// <c>load N</c>, <c>frames N</c>, <c>run SECONDS</c>, <c>click PATH</c>, <c>type PATH TEXT</c>,
-/// <c>pref KEY INT</c>, <c>show PATH</c>, <c>hide PATH</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>ad KIND</c> (a stand-in ad, form or card: see OverlaySamples), <c>shot NAME</c>.
+/// <c>pref KEY INT</c>, <c>show PATH</c>, <c>hide PATH</c>, <c>offline</c>, <c>online</c>, <c>tree [PATH]</c>, <c>ad KIND</c> (a stand-in ad, form or card: see OverlaySamples), <c>shot NAME</c>,
+/// <c>measure FRAMES</c> (runs that many frames in the window on the real clock and prints the main thread's
+/// average time per frame up to the buffer swap, as <c>frame-work MICROSECONDS us over FRAMES frames</c>).
 /// </summary>
 public static class Tour
 {
@@ -98,6 +100,14 @@ public static class Tour
                     }
 
                     break;
+                case "measure":
+                    if (!Measure(window, int.Parse(parts[1], CultureInfo.InvariantCulture), output))
+                    {
+                        errors.WriteLine("The window closed or the game quit during the measurement.");
+                        return 1;
+                    }
+
+                    break;
                 case "shot":
                     var path = Path.Combine(outDir, parts[1] + ".png");
                     window.Screenshot(path);
@@ -111,6 +121,23 @@ public static class Tour
 
         host.Quit();
         return 0;
+    }
+
+    private static bool Measure(WindowHost window, int frames, TextWriter output)
+    {
+        var total = 0.0;
+        for (var i = 0; i < frames; i++)
+        {
+            if (!window.RunFrame())
+            {
+                return false;
+            }
+
+            total += window.LastFrameWorkSeconds;
+        }
+
+        output.WriteLine(FormattableString.Invariant($"frame-work {total / Math.Max(1, frames) * 1e6:F1} us over {frames} frames"));
+        return true;
     }
 
     private static string[] ReadAll(TextReader reader)
