@@ -122,27 +122,17 @@ public sealed class SpritePainter
     /// <summary>Paints a shape in one colour.</summary>
     public SpritePainter Draw(Shape shape, Colour colour) => Draw(shape, (_, _) => colour);
 
-    /// <summary>Paints a shape with a fill, its edge softened over about one pixel.</summary>
+    /// <summary>
+    /// Paints a shape with a fill, its edge softened over about one pixel. The canvas is painted in tiles,
+    /// in parallel; a tile the shape cannot reach is skipped. So a shape must be a distance function that
+    /// changes by at most one unit per pixel (every factory here is, and so are their unions, intersections
+    /// and offsets), and shape and fill must be pure functions of the pixel.
+    /// </summary>
     public SpritePainter Draw(Shape shape, Fill fill)
     {
         ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(fill);
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var px = x + 0.5f;
-                var py = y + 0.5f;
-                var coverage = Math.Clamp(0.5f - shape(px, py), 0f, 1f);
-                if (coverage <= 0)
-                {
-                    continue;
-                }
-
-                Blend((y * Width) + x, fill(px, py), coverage);
-            }
-        }
-
+        PaintTiles(shape, 0f, 0f, 1f, (i, px, py, coverage) => Blend(i, fill(px, py), coverage));
         return this;
     }
 
@@ -150,20 +140,47 @@ public sealed class SpritePainter
     public SpritePainter Shadow(Shape shape, float dx, float dy, float softness, Colour colour)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        for (var y = 0; y < Height; y++)
+        PaintTiles(shape, dx, dy, Math.Max(1f, softness), (i, _, _, coverage) => Blend(i, colour, coverage));
+        return this;
+    }
+
+    private delegate void Plot(int index, float px, float py, float coverage);
+
+    // Coverage at a pixel is 0.5 - d / blur for the shape's distance d there (d taken at the pixel less the
+    // offset). A tile whose centre lies further than its half-diagonal plus blur / 2 outside the shape has
+    // no pixel with coverage, since a distance function changes by at most one unit per pixel.
+    private void PaintTiles(Shape shape, float dx, float dy, float blur, Plot plot)
+    {
+        const int tile = 16;
+        var halfDiagonal = tile * 0.7072f;
+        var tilesX = (Width + tile - 1) / tile;
+        var tilesY = (Height + tile - 1) / tile;
+        Parallel.For(0, tilesX * tilesY, t =>
         {
-            for (var x = 0; x < Width; x++)
+            var x0 = t % tilesX * tile;
+            var y0 = t / tilesX * tile;
+            var x1 = Math.Min(x0 + tile, Width);
+            var y1 = Math.Min(y0 + tile, Height);
+            var centre = shape(((x0 + x1) / 2f) - dx, ((y0 + y1) / 2f) - dy);
+            if (centre - halfDiagonal >= blur / 2)
             {
-                var d = shape(x + 0.5f - dx, y + 0.5f - dy);
-                var coverage = Math.Clamp(0.5f - (d / Math.Max(1f, softness)), 0f, 1f);
-                if (coverage > 0)
+                return;
+            }
+
+            for (var y = y0; y < y1; y++)
+            {
+                var py = y + 0.5f;
+                for (var x = x0; x < x1; x++)
                 {
-                    Blend((y * Width) + x, colour, coverage);
+                    var px = x + 0.5f;
+                    var coverage = Math.Clamp(0.5f - (shape(px - dx, py - dy) / blur), 0f, 1f);
+                    if (coverage > 0)
+                    {
+                        plot((y * Width) + x, px, py, coverage);
+                    }
                 }
             }
-        }
-
-        return this;
+        });
     }
 
     private void Blend(int i, Colour c, float coverage)
