@@ -312,12 +312,12 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(path);
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name == rootName && !root.Destroyed)
+            if (rootName.SequenceEqual(root.Name) && !root.Destroyed)
             {
-                var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+                var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
                 if (found is not null)
                 {
                     return found;
