@@ -17,6 +17,7 @@ public class ScreenFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        GameScreens.WarmUp();
         _host = Screen.Open();
         _host.Frames(GameScreens.SettleFrames);
     }
@@ -46,6 +47,9 @@ public class PassingScreenFrameBenchmark
     [ParamsSource(nameof(Screens))]
     public GameScreen Screen { get; set; } = null!;
 
+    [GlobalSetup]
+    public void WarmUp() => GameScreens.WarmUp();
+
     [IterationSetup]
     public void Setup()
     {
@@ -66,6 +70,9 @@ public class PassingScreenFrameBenchmark
 public class WholeMatchBenchmark
 {
     private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void WarmUp() => GameScreens.WarmUp();
 
     [IterationSetup]
     public void Setup() => _host = GameScreens.GameScene();

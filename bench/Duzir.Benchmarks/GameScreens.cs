@@ -261,6 +261,23 @@ public static class GameScreens
         }
     }
 
+    /// <summary>
+    /// Plays whole matches and visits every screen for a few seconds, so that the code measured next runs
+    /// compiled at its final tier rather than at the runtime's first, quick one.
+    /// </summary>
+    public static void WarmUp(double seconds = 3)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            PlayWholeMatch(GameScene());
+            foreach (var screen in All)
+            {
+                screen.Open().Frames(PassingSettleFrames);
+            }
+        }
+    }
+
     /// <summary>A whole two-player match on a host at the menu: from the mode choice to the crown.</summary>
     public static void PlayWholeMatch(HeadlessHost host)
     {

@@ -65,7 +65,7 @@ internal static class AllocCheck
 
     public static void WholeMatch()
     {
-        GameScreens.PlayWholeMatch(GameScreens.GameScene()); // once to warm up
+        GameScreens.WarmUp();
         var watch = new Stopwatch();
         long bytes = 0;
         for (var i = 0; i < Matches; i++)
