@@ -218,13 +218,27 @@ public sealed class Actor
     public Actor? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        return Find(path.AsSpan());
+    }
+
+    /// <summary>The same search over a span, cutting no strings (empty steps are skipped).</summary>
+    internal Actor? Find(ReadOnlySpan<char> path)
+    {
         var current = this;
-        foreach (var step in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (!path.IsEmpty)
         {
+            var slash = path.IndexOf('/');
+            var step = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
+            if (step.IsEmpty)
+            {
+                continue;
+            }
+
             Actor? next = null;
             foreach (var child in current._children)
             {
-                if (!child.Destroyed && child.Name == step)
+                if (!child.Destroyed && step.SequenceEqual(child.Name))
                 {
                     next = child;
                     break;

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Duzir.Engine.Audio;
 using Duzir.Engine.Devices;
 using Duzir.Engine.Logging;
@@ -22,7 +24,19 @@ public abstract class Component
     private bool _enabled = true;
     private Actor? _actor;
 
+    /// <summary>Creates the component and notes which of the per-frame steps its type fills in.</summary>
+    protected Component()
+    {
+        (StepsEachFrame, StepsAfterFrame) = FrameSteps.Of(GetType());
+    }
+
     internal ComponentState State { get; set; } = new();
+
+    /// <summary>Whether the type overrides <see cref="OnFrame"/> (the world skips the empty step).</summary>
+    internal bool StepsEachFrame { get; }
+
+    /// <summary>Whether the type overrides <see cref="OnAfterFrame"/> (the world skips the empty step).</summary>
+    internal bool StepsAfterFrame { get; }
 
     /// <summary>The actor this component is attached to.</summary>
     public Actor Actor => _actor ?? throw new InvalidOperationException("The component is not attached to an actor.");
@@ -224,6 +238,20 @@ public abstract class Component
 
     /// <inheritdoc />
     public override string ToString() => $"{GetType().Name} on {_actor?.Name ?? "(detached)"}";
+}
+
+/// <summary>Which component types fill in the per-frame steps, looked up once a type.</summary>
+internal static class FrameSteps
+{
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool AfterFrame)> Known = new();
+
+    public static (bool Frame, bool AfterFrame) Of(Type type) =>
+        Known.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnAfterFrame))));
+
+    // A method found on a type below Component fills the step in (a hiding one errs on the side of calling).
+    private static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+            != typeof(Component);
 }
 
 internal sealed class ComponentState

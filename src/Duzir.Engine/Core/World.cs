@@ -46,6 +46,8 @@ public sealed class World
 {
     private readonly List<Actor> _roots = [];
     private readonly List<Component> _live = [];
+    private int _liveAwaitingStart; // live components not yet given their first frame: none, and the pass is skipped
+    private bool _liveHasDestroyed; // a destroyed component may still sit in the live list
     private readonly List<Actor> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private int _suspendDepth;
@@ -172,6 +174,11 @@ public sealed class World
 
     private void RunFirstFrames()
     {
+        if (_liveAwaitingStart == 0)
+        {
+            return;
+        }
+
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
@@ -180,6 +187,7 @@ public sealed class World
             if (!s.Started && s.Active && !s.Destroyed && !s.DestroyRequested)
             {
                 s.Started = true;
+                _liveAwaitingStart--;
                 Guard(c, static x => x.OnFirstFrame());
             }
         }
@@ -210,7 +218,7 @@ public sealed class World
                 s.StepRoutines(now, real, frame, _onFault);
             }
 
-            if (s.Active && s.Started && !s.Destroyed)
+            if (c.StepsEachFrame && s.Active && s.Started && !s.Destroyed)
             {
                 Guard(c, static x => x.OnFrame());
             }
@@ -224,7 +232,7 @@ public sealed class World
         {
             var c = _live[i];
             var s = c.State;
-            if (s.Active && s.Started && !s.Destroyed)
+            if (c.StepsAfterFrame && s.Active && s.Started && !s.Destroyed)
             {
                 Guard(c, static x => x.OnAfterFrame());
             }
@@ -241,9 +249,11 @@ public sealed class World
             FlushDestroys(); // copies that removed themselves while the new scene was created
         }
 
-        if (_live.Exists(static c => c.State.Destroyed))
+        if (_liveHasDestroyed)
         {
+            _liveHasDestroyed = false;
             _live.RemoveAll(static c => c.State.Destroyed);
+            _liveAwaitingStart = _live.Count(static c => !c.State.Started);
         }
     }
 
@@ -302,12 +312,12 @@ public sealed class World
     {
         ArgumentNullException.ThrowIfNull(path);
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = slash < 0 ? path : path[..slash];
+        var rootName = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
         foreach (var root in _roots)
         {
-            if (root.Name == rootName && !root.Destroyed)
+            if (rootName.SequenceEqual(root.Name) && !root.Destroyed)
             {
-                var found = slash < 0 ? root : root.Find(path[(slash + 1)..]);
+                var found = slash < 0 ? root : root.Find(path.AsSpan(slash + 1));
                 if (found is not null)
                 {
                     return found;
@@ -453,6 +463,10 @@ public sealed class World
     {
         c.State.Created = true;
         _live.Add(c);
+        if (!c.State.Started)
+        {
+            _liveAwaitingStart++;
+        }
         Guard(c, static x => x.OnCreated());
     }
 
@@ -579,6 +593,7 @@ public sealed class World
         }
 
         s.Destroyed = true;
+        _liveHasDestroyed = true;
     }
 
     // ---- scenes -----------------------------------------------------------------------------------------
