@@ -166,4 +166,19 @@ internal sealed class Scheduler
 
         _calls.RemoveAll(static c => c.State is CallState.Done or CallState.Cancelled);
     }
+
+    /// <summary>Scaled time the first waiting call is due at; infinity when none waits.</summary>
+    public double EarliestDue()
+    {
+        var due = double.PositiveInfinity;
+        foreach (var call in _calls)
+        {
+            if (call.WillRun && call.Due < due)
+            {
+                due = call.Due;
+            }
+        }
+
+        return due;
+    }
 }
