@@ -1,5 +1,6 @@
 using Duzir.Engine.Core;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Timing;
 using Raylib_cs;
 
 namespace Duzir.Engine.Window;
@@ -13,8 +14,8 @@ namespace Duzir.Engine.Window;
 /// </summary>
 internal sealed class FramePacer
 {
-    /// <summary>The longest sleep: the loop still shows a heartbeat to whoever watches it.</summary>
-    public const double MaxSleepSeconds = 1.0;
+    /// <summary>The longest sleep: the world's clock moves at most this far a frame, and the loop keeps a heartbeat.</summary>
+    public const double MaxSleepSeconds = GameClock.MaxFrameSeconds;
 
     private World? _world;
     private double _frameSeconds = 1.0 / 60;

@@ -33,7 +33,7 @@ public static class FrameDemand
             return 0;
         }
 
-        var soonest = double.PositiveInfinity;
+        var soonest = world.SecondsUntilNextDue();
         var roots = world.Roots;
         for (var i = 0; i < roots.Count && soonest > 0; i++)
         {
@@ -69,26 +69,17 @@ public static class FrameDemand
             return double.PositiveInfinity;
         }
 
-        if (s.Active && !s.Started)
+        if (s.Phase == LifecycleState.Enabled)
         {
             return 0; // its first frame is next
         }
 
-        if (s.Active && (c.StepsEachFrame || c.StepsAfterFrame) && c is not IFrameDemand { WantsFrames: false })
+        if (s.Phase == LifecycleState.Running && (c.StepsEachFrame || c.StepsAfterFrame) && c is not IFrameDemand { WantsFrames: false })
         {
             return 0;
         }
 
         var soonest = double.PositiveInfinity;
-        if (s.Scheduler.Count > 0)
-        {
-            var due = s.Scheduler.EarliestDue();
-            if (!double.IsPositiveInfinity(due))
-            {
-                soonest = due <= clock.Time ? 0 : clock.TimeScale > 0 ? (due - clock.Time) / clock.TimeScale : double.PositiveInfinity;
-            }
-        }
-
         foreach (var routine in s.Routines)
         {
             if (!routine.IsFinished)
