@@ -125,6 +125,8 @@ public static class Tour
 
     private static bool Measure(WindowHost window, int frames, TextWriter output)
     {
+        // Every frame drawn, still or not, so the figure is the cost of drawing the screen.
+        window.DrawEveryFrame = true;
         var total = 0.0;
         for (var i = 0; i < frames; i++)
         {
