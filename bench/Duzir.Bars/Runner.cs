@@ -39,15 +39,15 @@ internal sealed class Runner(TimeSpan settle, TimeSpan idle)
         Finish(process, lines, into);
     }
 
-    /// <summary>Runs the screen tour over <paramref name="stepsFile"/> and keeps the frame work its measure step prints.</summary>
-    public static void MeasureTour(string exe, string outDir, string stepsFile, Measured into)
+    /// <summary>Runs the game through a steps file and keeps the frame work its measure step prints.</summary>
+    public static void MeasureSteps(string exe, IEnumerable<string> args, Measured into)
     {
         var lines = new ProgramLines();
-        using var process = Start(exe, [outDir, stepsFile], lines);
+        using var process = Start(exe, args, lines);
         Finish(process, lines, into);
-        if (lines.Find("did NOT reach") is { } missed)
+        if (lines.FindStart(FrameWorkMarker) is null)
         {
-            throw Failed(process, lines, $"the tour's way to the match screen broke: {missed}");
+            throw Failed(process, lines, $"{into.Name} reached no measurement of the match screen");
         }
     }
 
