@@ -53,7 +53,9 @@ public static class SafeFile
         {
             if (!File.Exists(path))
             {
-                return new FileRead(FileReadStatus.Missing, null, null);
+                return Directory.Exists(path)
+                    ? new FileRead(FileReadStatus.Failed, null, "it is a folder, not a file")
+                    : new FileRead(FileReadStatus.Missing, null, null);
             }
 
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
@@ -86,7 +88,7 @@ public static class SafeFile
         }
         catch (UnauthorizedAccessException e)
         {
-            return new FileRead(Directory.Exists(path) ? FileReadStatus.Failed : FileReadStatus.Denied, null, e.Message);
+            return new FileRead(FileReadStatus.Denied, null, e.Message);
         }
         catch (IOException e)
         {
