@@ -8,7 +8,7 @@ using Duzir.Game.Scenes;
 
 namespace Duzir.Game.Tests.Match;
 
-/// <summary>The game scene on a headless host, with steps that drive a match and check its invariants each frame.</summary>
+/// <summary>The game scene on a headless host, with steps that drive a match; the match's invariants are checked at the end of every frame.</summary>
 public sealed class MatchFixture
 {
     public const string Root = "Canvas/Match";
@@ -34,6 +34,14 @@ public sealed class MatchFixture
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
         Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
+        World.FrameEnded += () =>
+        {
+            // Every frame, whoever runs it.
+            if (CheckInvariants)
+            {
+                MatchInvariants.Check(World);
+            }
+        };
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         World.Prefs.SetInt("ProfileSet", 1);
@@ -43,6 +51,9 @@ public sealed class MatchFixture
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Whether the match's invariants are checked after each frame; a test that drives the turns by hand, past any opening, turns it off.</summary>
+    public bool CheckInvariants { get; set; } = true;
 
     public World World => Host.World;
 
@@ -54,45 +65,15 @@ public sealed class MatchFixture
 
     public bool Active(string path) => Host.Get(path).IsActiveInScene;
 
-    public void Frame()
-    {
-        Host.Frame();
-        MatchInvariants.Check(World);
-    }
+    public void Frame() => Host.Frame();
 
-    public void RunFor(float seconds)
-    {
-        var until = World.Clock.UnscaledTime + seconds - 1e-6;
-        while (World.Clock.UnscaledTime < until)
-        {
-            Frame();
-        }
-    }
+    public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        var until = World.Clock.UnscaledTime + maxSeconds;
-        while (!condition())
-        {
-            if (World.Clock.UnscaledTime >= until)
-            {
-                return false;
-            }
-
-            Frame();
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
     /// <summary>Presses a control; true when the press reached it.</summary>
-    public bool Click(string path)
-    {
-        var reached = Host.Click(path);
-        MatchInvariants.Check(World);
-        return reached;
-    }
+    public bool Click(string path) => Host.Click(path);
 
     public void Press(string path) => Assert.True(Click(path), "The press did not reach " + path);
 
