@@ -3,8 +3,6 @@ using Duzir.Engine.Core;
 using Duzir.Engine.Hosting;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
-using Duzir.Platform;
-using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.ScreenTour;
 
@@ -41,10 +39,7 @@ public static class Tour
 
         var host = new HeadlessHost(seed: 7);
         host.Log.AddSink(new Duzir.Engine.Logging.ConsoleLogSink());
-        var platform = PlatformSetup.LoadOptions(null, host.Log);
-        PlatformSetup.Install(host.World, platform);
-        RemoteConfigSetup.Install(host.World, platform, ServiceObjects.RemoteKeys);
-        GameSetup.Install(host.World);
+        GameWiring.Install(host.World);
         using var window = WindowHost.Open(host.World, new WindowOptions { Audio = false });
 
         foreach (var raw in steps)

@@ -33,7 +33,7 @@ public sealed class MatchFixture
         DuzirPlayerTurn.Player2Turn = false;
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
-        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w));
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         World.Prefs.SetInt("ProfileSet", 1);
