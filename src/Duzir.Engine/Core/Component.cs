@@ -198,7 +198,7 @@ public abstract class Component
 
         var routine = new Routine(body);
         State.Routines.Add(routine);
-        routine.Step(World.Clock.Time, World.Clock.UnscaledTime, World.Clock.FrameCount, World.ReportFault);
+        routine.Step(World.Clock.Time, World.Clock.UnscaledTime, World.Clock.FrameCount, this, World.Faults);
         return routine;
     }
 

@@ -41,7 +41,7 @@ internal sealed class ComponentState
     /// <summary>Created and still waiting for its first frame.</summary>
     public bool AwaitingFirstFrame => Phase is LifecycleState.Created or LifecycleState.Enabled;
 
-    public void StepRoutines(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
+    public void StepRoutines(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)
     {
         var count = Routines.Count;
         if (count == 0)
@@ -51,7 +51,7 @@ internal sealed class ComponentState
 
         for (var i = 0; i < count && i < Routines.Count; i++)
         {
-            Routines[i].Step(scaledNow, unscaledNow, frame, onError);
+            Routines[i].Step(scaledNow, unscaledNow, frame, owner, faults);
         }
 
         Routines.RemoveAll(static r => r.IsFinished);

@@ -43,7 +43,6 @@ internal sealed class Lifecycle(Faults faults, TweenRunner tweens)
 
     public void RunFrameSteps(double now, double real, long frame)
     {
-        var onFault = faults.Handler;
         var count = _live.Count;
         for (var i = 0; i < count; i++)
         {
@@ -56,12 +55,12 @@ internal sealed class Lifecycle(Faults faults, TweenRunner tweens)
 
             if (s.Scheduler.Count > 0)
             {
-                s.Scheduler.Flush(now, frame, onFault);
+                s.Scheduler.Flush(now, frame, c, faults);
             }
 
             if (s.Routines.Count > 0)
             {
-                s.StepRoutines(now, real, frame, onFault);
+                s.StepRoutines(now, real, frame, c, faults);
             }
 
             if (c.StepsEachFrame && s.Phase == LifecycleState.Running)

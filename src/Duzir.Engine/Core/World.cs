@@ -33,7 +33,7 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Logger();
-        _faults = new Faults(Log);
+        _faults = new Faults(Log, this);
         WallClock = options.WallClock ?? new SystemWallClock();
         Prefs = new PreferenceStore(options.PreferencesPath, Log, WallClock);
         Random = new GameRandom(options.RandomSeed);
@@ -157,6 +157,26 @@ public sealed class World
 
     // ---- faults -----------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Raised for every fault after it is logged and counted. A handler that sets
+    /// <see cref="FaultEventArgs.Continue"/> to false makes the fault leave the frame as an
+    /// <see cref="UnhandledFaultException"/>; with no handler the game goes on.
+    /// </summary>
+    public event EventHandler<FaultEventArgs>? Faulted
+    {
+        add => _faults.Faulted += value;
+        remove => _faults.Faulted -= value;
+    }
+
+    /// <summary>Logs and counts a fault from a callback outside the components (a service's listener), naming its source.</summary>
+    public void ReportFault(Exception exception, string source)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        _faults.Report(exception, source ?? string.Empty);
+    }
+
+    internal Faults Faults => _faults;
+
     /// <summary>The fault handler as one cached delegate.</summary>
     internal Action<Exception> FaultHandler => _faults.Handler;
 
@@ -244,7 +264,7 @@ public sealed class World
                 catch (Exception e)
 #pragma warning restore CA1031
                 {
-                    ReportFault(e);
+                    ReportFault(e, $"the builder of scene {buildIndex}");
                 }
             }
 
