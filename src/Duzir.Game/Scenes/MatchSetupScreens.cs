@@ -200,12 +200,22 @@ internal static class MatchSetupScreens
         var toss = UiKit.Button(panel, "TossButton", "Toss the coin", 0, 560, 620, 160, Palette.Accent, 64);
         var start = UiKit.Button(panel, "StartButton", "Start", 0, 560, 620, 160, Palette.Leaf, 72);
         start.Actor.SetActive(false);
-        toss.OnClick.Bind(coin.ShowDecision);
+
+        // The tap throws the coin; it lands (the decision) once the flips are over.
+        var rest = coinImage.Actor.Rect.AnchoredPosition;
+        var flips = MatchKit.CoinToss(rest, MatchArt.CoinFace(1), MatchArt.CoinFace(2));
         toss.OnClick.Bind(() =>
         {
-            coinImage.Actor.Rect.LocalScale = Vec2.One; // the spin stops where it is; show the face whole
-            title.Text = Duzir_CoinDecision.player1Turn ? "Player 1 opens first!" : "Player 2 opens first!";
             toss.Actor.SetActive(false);
+            title.Text = "Heads or tails...";
+            spin.Play(flips);
+        });
+        spin.OnFinished.Bind(() =>
+        {
+            coin.ShowDecision();
+            coinImage.Actor.Rect.LocalScale = Vec2.One; // show the face whole
+            coinImage.Actor.Rect.AnchoredPosition = rest;
+            title.Text = Duzir_CoinDecision.player1Turn ? "Player 1 opens first!" : "Player 2 opens first!";
             start.Actor.SetActive(true);
         });
         start.OnClick.Bind(() =>

@@ -125,7 +125,7 @@ public sealed class MatchFixture
 
         Press($"{Trap}/Player2Selection/ConfirmButton");
         RunFor(0.2f); // the second board's half turn
-        Press($"{Root}/CoinPanel/TossButton");
+        TossCoin();
         Duzir_CoinDecision.player1Turn = player1First;
         if (start)
         {
@@ -136,6 +136,13 @@ public sealed class MatchFixture
         Host.Get(Root + "/CoinPanel").SetActive(false);
         Host.Get(Play).SetActive(true);
         Frame();
+    }
+
+    /// <summary>Tosses the coin and waits for it to land.</summary>
+    public void TossCoin()
+    {
+        Press($"{Root}/CoinPanel/TossButton");
+        Assert.True(RunUntil(() => Active($"{Root}/CoinPanel/StartButton"), 3f), "The coin did not land.");
     }
 
     /// <summary>Opens a cell of the player in turn and waits out the reveal and the pause.</summary>
