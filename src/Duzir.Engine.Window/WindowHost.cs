@@ -23,6 +23,9 @@ public sealed class WindowOptions
 
     /// <summary>Whether to open the machine's audio device (else the game is silent).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>The window's icon (none: the desktop's default).</summary>
+    public Sprite? Icon { get; init; }
 }
 
 /// <summary>
@@ -156,6 +159,7 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         _open = true;
+        SetIcon(_options.Icon);
 
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -164,6 +168,27 @@ public sealed unsafe class WindowHost : IDisposable
         _renderer = new UiRenderer(_world.Log);
         _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock));
         _world.Device.Vibrated += OnVibrated;
+    }
+
+    private static void SetIcon(Sprite? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // The library copies the pixels (straight RGBA, as sprites hold them) into the window's icon.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>
