@@ -11,7 +11,8 @@ public sealed partial class Ads_Manager
     public partial void SecondMenuAd() { }
     public partial void ThirdMenuAd() { }
     public partial void ShowGenericInterstitial() { }
-    public partial void ShowTimerInterstitial() { }
+    // Until the policy lands, the match's ad break shows the first network's interstitial directly.
+    public partial void ShowTimerInterstitial() => ShowAdmobInterstitial();
     public partial void ShowAoopenInterClose() { }
     public partial void ShowAppOpenInterAdmobClose() { }
 }
