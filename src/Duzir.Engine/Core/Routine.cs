@@ -1,4 +1,5 @@
 using System.Collections;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Core;
 
@@ -43,7 +44,7 @@ public abstract class Wait
             _until = (scaled ? scaledNow : unscaledNow) + Math.Max(0f, seconds);
 
         internal override bool IsOver(double scaledNow, double unscaledNow) =>
-            (scaled ? scaledNow : unscaledNow) >= _until - 1e-6;
+            DueTime.Reached(scaled ? scaledNow : unscaledNow, _until);
     }
 
     private sealed class TaskWait(Task task) : Wait
@@ -76,10 +77,13 @@ public sealed class Routine
     /// <summary>Whether the routine has run to its end or was stopped.</summary>
     public bool IsFinished { get; private set; }
 
+    /// <summary>The name the routine goes by in the log: its iterator method's name.</summary>
+    internal string Name => CallNames.Readable(_body.GetType().Name);
+
     internal void Stop() => IsFinished = true;
 
     /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
-    internal void Step(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
+    internal void Step(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)
     {
         if (IsFinished || frame == _resumedFrame)
         {
@@ -105,7 +109,7 @@ public sealed class Routine
 #pragma warning restore CA1031
         {
             IsFinished = true;
-            onError(e);
+            faults.Report(e, "routine", Name, owner);
             return;
         }
 

@@ -10,7 +10,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// the ad SDKs, which nothing else starts. A store's handler goes with its object, so after a reload of
 /// the scene only the live stores act on a completion.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their remote keys as names
+#pragma warning disable CA1051 // scene-set fields keep their remote keys as names
 public sealed class RemoteConfigurationSetting : Component
 {
     /// <summary>The ad controller that receives the network choices; set in the scene.</summary>
@@ -193,4 +193,4 @@ public sealed class RemoteConfigurationSetting : Component
         Log.Info("Fetched value for 'someKey': " + config.GetString("someKey", "defaultValue"));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

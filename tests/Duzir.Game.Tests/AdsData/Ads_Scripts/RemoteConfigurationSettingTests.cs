@@ -314,6 +314,7 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
     [Fact]
     public void A_service_that_fails_while_subscribing_is_logged_and_the_store_keeps_its_scene_values()
     {
+        _host.RethrowFaults = false; // the service throws on purpose
         var fake = new ScriptedRemoteConfig(_host.World.Log, "{}") { FailSubscribe = true };
         _host.World.Services.Add<IOnlineServices>(fake);
         _host.World.Services.Add<IRemoteConfigService>(fake);
