@@ -3,7 +3,7 @@ using Duzir.Platform.AdNetworks.First;
 namespace Duzir.Game.AdsData.AdsScripts;
 
 /// <summary>The first network's two app-open units; a held ad lives four hours by the device's local clock.</summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // the controller keeps its established names
+#pragma warning disable CA1051 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     private FirstAppOpen? appOpenAd;
@@ -211,4 +211,4 @@ public sealed partial class Ads_Manager
         ad.Paid += value => Log.Info(PaidLine(lines.Paid, value));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

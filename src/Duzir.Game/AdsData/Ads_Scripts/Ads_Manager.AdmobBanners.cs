@@ -4,7 +4,7 @@ using Duzir.Platform.AdNetworks.First;
 namespace Duzir.Game.AdsData.AdsScripts;
 
 /// <summary>The first network's banner views: banner 1, banner 2 and the medium rectangle.</summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // the controller keeps its established names
+#pragma warning disable CA1051 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     public static AdLoadingStatus smallBannerStatus = AdLoadingStatus.NotLoaded;
@@ -376,4 +376,4 @@ public sealed partial class Ads_Manager
         return ref isMediumBannerLoaded;
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

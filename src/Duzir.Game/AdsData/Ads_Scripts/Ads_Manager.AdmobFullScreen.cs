@@ -3,7 +3,7 @@ using Duzir.Platform.AdNetworks.First;
 namespace Duzir.Game.AdsData.AdsScripts;
 
 /// <summary>The first network's interstitial and rewarded units.</summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // the controller keeps its established names
+#pragma warning disable CA1051 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     public static AdLoadingStatus iAdStatus = AdLoadingStatus.NotLoaded;
@@ -254,4 +254,4 @@ public sealed partial class Ads_Manager
     private bool FullScreenRequestPasses(bool ready, AdLoadingStatus status) =>
         isAdmobInitialized && !ready && status != AdLoadingStatus.Loading && adsStatus == AdType.Ads && IsOnline;
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

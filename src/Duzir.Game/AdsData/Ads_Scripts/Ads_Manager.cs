@@ -12,7 +12,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// scene loads. This file holds the shared state and the start-up chain; the units live in the other
 /// <c>Ads_Manager.*.cs</c> files, one file per group of units.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // the controller keeps its established names; the scene and the store write these fields
+#pragma warning disable CA1051 // the controller keeps its established names; the scene and the store write these fields
 public sealed partial class Ads_Manager : Component
 {
     /// <summary>The remote switch record; every switch is read through it at the moment of a decision.</summary>
@@ -469,4 +469,4 @@ public sealed partial class Ads_Manager : Component
         CancelLater(nameof(DisanleNoAd));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051
