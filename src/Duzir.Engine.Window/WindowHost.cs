@@ -162,7 +162,7 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
-        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log) : new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock));
         _world.Device.Vibrated += OnVibrated;
     }
 
@@ -183,7 +183,9 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
 
+#pragma warning disable RS0030 // measures the frame's real work for the bars; nothing in the game reads it as time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
@@ -198,7 +200,9 @@ public sealed unsafe class WindowHost : IDisposable
 
         // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
         Rlgl.DrawRenderBatchActive();
+#pragma warning disable RS0030 // see above
         LastFrameWorkSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
         Raylib.EndDrawing();
         return true;
     }
@@ -346,7 +350,7 @@ public sealed unsafe class WindowHost : IDisposable
 
         _world.Shutdown();
         _world.Device.Vibrated -= OnVibrated;
-        _world.Audio.UseDevice(new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(new Audio.SilentAudioDevice(_world.Clock));
         _renderer?.Dispose();
         _renderer = null;
         Raylib.CloseWindow();
