@@ -1,3 +1,4 @@
+using Duzir.Engine.Timing;
 using Duzir.Engine.Tweening;
 
 namespace Duzir.Engine.Core;
@@ -70,15 +71,26 @@ internal sealed class Lifecycle(Faults faults, TweenRunner tweens)
         }
     }
 
-    /// <summary>The scaled time at which the earliest call of a live component is due, or null.</summary>
-    public double? NextScaledDue()
+    /// <summary>Unscaled seconds until the earliest delayed call or routine of a live component is due (infinity when none).</summary>
+    public double SecondsUntilNextDue(GameClock clock)
     {
-        double? next = null;
+        var next = double.PositiveInfinity;
         foreach (var c in _live)
         {
-            if (!c.State.Destroyed && c.State.Scheduler.Count > 0 && c.State.Scheduler.NextDue() is { } due && (next is null || due < next))
+            var s = c.State;
+            if (s.Destroyed)
             {
-                next = due;
+                continue;
+            }
+
+            if (s.Scheduler.Count > 0 && s.Scheduler.NextDue() is { } due)
+            {
+                next = Math.Min(next, clock.UnscaledSecondsUntil(due));
+            }
+
+            foreach (var routine in s.Routines)
+            {
+                next = Math.Min(next, routine.SecondsUntilResume(clock));
             }
         }
 
