@@ -1,4 +1,3 @@
-using Duzir.Engine.Timing;
 using Duzir.Engine.Tweening;
 
 namespace Duzir.Engine.Core;
@@ -71,26 +70,15 @@ internal sealed class Lifecycle(Faults faults, TweenRunner tweens)
         }
     }
 
-    /// <summary>Unscaled seconds until the earliest delayed call or routine of a live component is due (infinity when none).</summary>
-    public double SecondsUntilNextDue(GameClock clock)
+    /// <summary>The scaled time at which the earliest call of a live component is due, or null.</summary>
+    public double? NextScaledDue()
     {
-        var next = double.PositiveInfinity;
+        double? next = null;
         foreach (var c in _live)
         {
-            var s = c.State;
-            if (s.Destroyed)
+            if (!c.State.Destroyed && c.State.Scheduler.Count > 0 && c.State.Scheduler.NextDue() is { } due && (next is null || due < next))
             {
-                continue;
-            }
-
-            if (s.Scheduler.Count > 0 && s.Scheduler.NextDue() is { } due)
-            {
-                next = Math.Min(next, clock.UnscaledSecondsUntil(due));
-            }
-
-            foreach (var routine in s.Routines)
-            {
-                next = Math.Min(next, routine.SecondsUntilResume(clock));
+                next = due;
             }
         }
 

@@ -31,9 +31,6 @@ public abstract class Wait
 
     internal abstract bool IsOver(double scaledNow, double unscaledNow);
 
-    /// <summary>Unscaled seconds until the wait can be over; 0 for waits that are checked every frame.</summary>
-    internal virtual double SecondsLeft(GameClock clock) => 0;
-
     private sealed class FrameWait : Wait
     {
         internal override bool IsOver(double scaledNow, double unscaledNow) => true;
@@ -48,9 +45,6 @@ public abstract class Wait
 
         internal override bool IsOver(double scaledNow, double unscaledNow) =>
             DueTime.Reached(scaled ? scaledNow : unscaledNow, _until);
-
-        internal override double SecondsLeft(GameClock clock) =>
-            scaled ? clock.UnscaledSecondsUntil(_until) : _until - clock.UnscaledTime;
     }
 
     private sealed class TaskWait(Task task) : Wait
@@ -87,10 +81,6 @@ public sealed class Routine
     internal string Name => CallNames.Readable(_body.GetType().Name);
 
     internal void Stop() => IsFinished = true;
-
-    /// <summary>Unscaled seconds until the routine may resume (infinity once finished).</summary>
-    internal double SecondsUntilResume(GameClock clock) =>
-        IsFinished ? double.PositiveInfinity : _wait?.SecondsLeft(clock) ?? 0;
 
     /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
     internal void Step(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)

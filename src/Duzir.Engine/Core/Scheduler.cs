@@ -60,11 +60,10 @@ public sealed class ScheduledCall
 }
 
 /// <summary>
-/// A timer list: a component's (on scaled time, flushed at the start of that component's frame step) or the
-/// world's own (on unscaled time, see <see cref="UnscaledCalls"/>). A call due at t runs on the first frame
-/// whose time is at or past t (<see cref="DueTime"/>), never inside the call that scheduled it, and never on
-/// the frame it was scheduled in. A component's calls keep running while it is switched off or its object
-/// is inactive; destroying the component drops them.
+/// A component's timer list, flushed at the start of that component's frame step. A call due at t runs on
+/// the first frame whose scaled time is at or past t, never inside the call that scheduled it, and never on
+/// the frame it was scheduled in. Calls keep running while the component is switched off or its object is
+/// inactive; destroying the component drops them.
 /// </summary>
 internal sealed class Scheduler
 {

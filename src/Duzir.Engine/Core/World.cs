@@ -15,8 +15,7 @@ namespace Duzir.Engine.Core;
 /// Everything runs on the thread that calls <see cref="Step"/>.
 /// </summary>
 /// <remarks>
-/// A frame runs (each step at most <see cref="GameClock.MaxFrameSeconds"/> long): callbacks posted from other
-/// threads and awaited continuations; the due <see cref="UnscaledCalls"/>; pointer and key input;
+/// A frame runs: callbacks posted from other threads and awaited continuations; pointer and key input;
 /// first-frame steps; each component's step (its due delayed calls, its routines, then its per-frame step);
 /// tweens; after-frame steps; then, at the end of the frame, destruction and a requested scene load.
 /// </remarks>
@@ -146,18 +145,23 @@ public sealed class World
     }
 
     /// <summary>
-    /// Unscaled seconds until the next timer is due, on either clock: the components' delayed calls and
-    /// routine waits, and <see cref="UnscaledCalls"/>. 0 when one is due now, or a routine waits for the next
-    /// frame, a task or a condition; infinity when nothing waits (scaled timers never come due while the time
-    /// scale is 0). Running tweens and input are not counted. A frame moves the clock by
-    /// <see cref="GameClock.MaxFrameSeconds"/> at most, so a host that sleeps until then wakes at least that often.
+    /// Unscaled seconds until the next delayed call is due, of either clock: the components' calls on scaled
+    /// time and <see cref="UnscaledCalls"/>. 0 when one is due now; infinity when none waits (scaled calls
+    /// never come due while the time scale is 0). Routines, tweens and input are not counted. A frame moves
+    /// the clock by <see cref="GameClock.MaxFrameSeconds"/> at most, so a host that sleeps until then wakes
+    /// at least that often.
     /// </summary>
     public double SecondsUntilNextDue()
     {
-        var next = _lifecycle.SecondsUntilNextDue(Clock);
+        var next = double.PositiveInfinity;
         if (UnscaledCalls.NextDue is { } unscaled)
         {
-            next = Math.Min(next, unscaled - Clock.UnscaledTime);
+            next = unscaled - Clock.UnscaledTime;
+        }
+
+        if (Clock.TimeScale > 0 && _lifecycle.NextScaledDue() is { } scaled)
+        {
+            next = Math.Min(next, (scaled - Clock.Time) / Clock.TimeScale);
         }
 
         return Math.Max(0, next);

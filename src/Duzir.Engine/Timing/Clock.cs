@@ -75,10 +75,6 @@ public sealed class GameClock
         set => _timeScale = float.IsFinite(value) && value > 0 ? value : 0f;
     }
 
-    /// <summary>Unscaled seconds until scaled time reaches <paramref name="scaledTime"/>; infinity while scaled time stands still.</summary>
-    internal double UnscaledSecondsUntil(double scaledTime) =>
-        _timeScale > 0 ? (scaledTime - Time) / _timeScale : double.PositiveInfinity;
-
     internal void Advance(float unscaledSeconds)
     {
         if (!float.IsFinite(unscaledSeconds) || unscaledSeconds < 0)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Duzir.Engine.Core;
 
 namespace Duzir.Engine.Tests.Core;
@@ -78,29 +77,6 @@ public sealed class UnscaledCallsTests
         host.RunFor(1.5f);
         Assert.Equal(1.5, world.SecondsUntilNextDue(), 3);
         host.RunFor(2f);
-        Assert.Equal(double.PositiveInfinity, world.SecondsUntilNextDue());
-    }
-
-    [Fact]
-    public void A_waiting_routine_counts_as_a_timer_and_one_that_waits_a_frame_keeps_the_frames_coming()
-    {
-        var (host, plain) = TestKit.OnePlain();
-        var world = host.World;
-        var next = false;
-        IEnumerator Waits()
-        {
-            yield return Wait.RealSeconds(0.5f);
-            yield return Wait.Until(() => next);
-        }
-
-        plain.StartRoutine(Waits());
-        Assert.Equal(0.5, world.SecondsUntilNextDue(), 6);
-
-        host.RunFor(0.5f);
-        Assert.Equal(0, world.SecondsUntilNextDue());
-
-        next = true;
-        host.Frames(2);
         Assert.Equal(double.PositiveInfinity, world.SecondsUntilNextDue());
     }
 }
