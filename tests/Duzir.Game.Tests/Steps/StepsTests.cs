@@ -48,8 +48,9 @@ public sealed class StepsTests
     [InlineData("click Canvas/Match/CoinPanel/TossButton", "step 'click Canvas/Match/CoinPanel/TossButton' failed: 'Canvas/Match/CoinPanel/TossButton' is not on screen")]
     [InlineData("click Canvas/Menu/Title", "step 'click Canvas/Menu/Title' failed: 'Canvas/Menu/Title' has no control to press")]
     [InlineData("run soon", "step 'run soon' failed: 'soon' is not a number")]
+    [InlineData("pref ProfileSet", "step 'pref ProfileSet' failed: it needs its arguments: pref KEY INT")]
     [InlineData("jump Canvas", "step 'jump Canvas' failed: there is no such step; the steps are: ad, click,")]
-    [InlineData("hide-bombs 0 0,1,2", "step 'hide-bombs 0 0,1,2' failed: it needs the game type and both players' cells")]
+    [InlineData("hide-bombs 0 0,1,2", "step 'hide-bombs 0 0,1,2' failed: it needs its arguments: hide-bombs GAME_TYPE CELLS1 CELLS2")]
     [InlineData("hide-bombs 9 0,1,2 0,1,2", "step 'hide-bombs 9 0,1,2 0,1,2' > 'click Canvas/Match/GameTypePanel/GameType9' failed: no actor at")]
     [InlineData("ad poster", "step 'ad poster' failed: there is no overlay 'poster'")]
     public void A_step_that_cannot_be_done_fails_with_its_name_and_line(string step, string message)
