@@ -74,7 +74,7 @@ public static class DesktopApp
         WindowHost host;
         try
         {
-            host = WindowHost.Open(world);
+            host = WindowHost.Open(world, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
         }
         catch (InvalidOperationException e)
         {

@@ -45,6 +45,12 @@ public sealed class ManualWallClock : IWallClock
 /// <summary>Frame time: scaled and unscaled, with a global time scale.</summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// The longest step one frame takes. A stall (a slow disk, a debugger, a suspended laptop) becomes one
+    /// step of this length rather than one long jump that fires every timer and finishes every tween at once.
+    /// </summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds since the world started.</summary>
@@ -75,6 +81,8 @@ public sealed class GameClock
         {
             unscaledSeconds = 0;
         }
+
+        unscaledSeconds = Math.Min(unscaledSeconds, MaxFrameSeconds);
 
         FrameCount++;
         UnscaledDeltaTime = unscaledSeconds;
