@@ -22,7 +22,7 @@ public static class DesktopApp
         if (options is null)
         {
             errors.WriteLine(error);
-            errors.WriteLine("Try 'duzir --help'.");
+            errors.WriteLine("Try --help.");
             return ExitUsage;
         }
 

@@ -98,8 +98,8 @@ public sealed unsafe class WindowHost : IDisposable
         return null;
     }
 
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: put "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" in front of the command that started it";
 
     /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
     private static bool CanOpenXDisplay(out string? why)
