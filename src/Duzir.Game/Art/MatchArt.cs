@@ -229,8 +229,11 @@ public static class MatchArt
     {
         var p = new SpritePainter(128, 128);
         var frame = SpritePainter.RoundedRect(14, 14, 100, 100, 30);
-        p.Shadow(frame, 0, 0, 10, new Colour(255, 255, 255, 180));
-        p.Draw((x, y) => MathF.Abs(frame(x, y)) - 3, Colour.White);
+        SpritePainter.Shape ring = (x, y) => MathF.Abs(frame(x, y)) - 3;
+
+        // A halo around the frame only: the plate inside keeps its colour, so its texts stay readable.
+        p.Shadow(ring, 0, 0, 10, new Colour(255, 255, 255, 180));
+        p.Draw(ring, Colour.White);
         return p.ToSprite("glow", 44);
     });
 
