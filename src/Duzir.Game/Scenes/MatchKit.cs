@@ -34,7 +34,7 @@ internal static class MatchKit
         // Eight half turns, quick at first and easing out.
         var turns = 8f * (1f - ((1f - t) * (1f - t)));
         actor.Rect.LocalScale = new Vec2(Math.Max(0.05f, MathF.Abs(MathF.Cos(MathF.PI * (turns + 0.5f)))), 1f);
-        actor.Rect.AnchoredPosition = rest + new Vec2(0, -260f * MathF.Sin(MathF.PI * t));
+        actor.Rect.AnchoredPosition = rest + new Vec2(0, -170f * MathF.Sin(MathF.PI * t));
         if (actor.Get<Picture>() is { } image)
         {
             image.Sprite = ((int)turns & 1) == 0 ? face1 : face2;
@@ -65,7 +65,7 @@ internal static class MatchKit
             button.PressedTint = Colour.White;
             var block = picture.Actor.Add<Duzir_Block>(b => b.playerStrategy = side);
             // The cover's tile (with its lip) reaches past the cell's dish on every side, so no cream shows around it.
-            var cover = UiKit.Image(picture.Actor, "Cover", MatchArt.Cover, 0, 0, cell * 1.06f, cell * 1.06f);
+            var cover = UiKit.Image(picture.Actor, "Cover", MatchArt.Cover, 0, 0, cell * 1.08f, cell * 1.08f);
             cover.Actor.Add<Animator>(a =>
             {
                 a.Clip = CoverReveal;
