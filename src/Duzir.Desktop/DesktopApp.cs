@@ -3,8 +3,6 @@ using Duzir.Engine.Logging;
 using Duzir.Engine.Storage;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
-using Duzir.Platform;
-using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Desktop;
 
@@ -71,8 +69,7 @@ public static class DesktopApp
             Log = log,
             RandomSeed = options.Seed,
         });
-        InstallPlatformServices(world, dataDirectory, options.RemoteConfigPath, log);
-        GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
+        GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
 
         WindowHost host;
         try
@@ -92,18 +89,6 @@ public static class DesktopApp
         }
     }
 
-    /// <summary>
-    /// Where the platform's stand-in services (ad networks, consent, analytics, attribution, remote
-    /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
-    /// game is installed.
-    /// </summary>
-    private static void InstallPlatformServices(World world, string dataDirectory, string? remoteConfigPath, Logger log)
-    {
-        var platform = PlatformSetup.LoadOptions(dataDirectory, log);
-        PlatformSetup.Install(world, platform);
-        RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
-    }
-
     private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output)
     {
         var quitAfter = options.QuitAfterSeconds;
@@ -118,7 +103,9 @@ public static class DesktopApp
             if (reportFirstFrame)
             {
                 reportFirstFrame = false;
+#pragma warning disable RS0030 // the bench's launch marker is a reading of the machine's monotonic clock
                 output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
+#pragma warning restore RS0030
                 output.Flush();
             }
         }

@@ -13,7 +13,7 @@ namespace Duzir.Engine.Window;
 /// children, each graphic under the full transform of every actor above it. Nothing is allocated per
 /// frame once every sprite is uploaded and every label laid out.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     /// <summary>Colour of the bars beside a canvas that does not fill the window.</summary>
     public static readonly Color BarColour = new(10, 10, 14, 255);

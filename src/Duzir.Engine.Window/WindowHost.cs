@@ -41,11 +41,14 @@ public sealed unsafe class WindowHost : IDisposable
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly StringBuilder _typed = new();
+    private readonly List<WindowEvent> _events = new(64);
     private UiRenderer? _renderer;
+    private RaylibAudioDevice? _audio;
     private bool _open;
     private bool _sawFocus;
     private bool _focused = true;
     private double _shakeStart = double.NegativeInfinity;
+    private readonly FramePacer _pacer = new();
 
     private WindowHost(World world, WindowOptions options)
     {
@@ -145,6 +148,8 @@ public sealed unsafe class WindowHost : IDisposable
 
     private void OpenWindow()
     {
+        // Found beside the window's opening; only needed once it is open.
+        var glfw = Task.Run(GlfwLink.Resolve);
         RaylibLog.Attach(_world.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var title = Encoding.UTF8.GetBytes(_options.Title + "\0");
@@ -166,8 +171,11 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
-        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log) : new Audio.SilentAudioDevice());
+        var audio = _options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock);
+        _audio = audio as RaylibAudioDevice;
+        _world.Audio.UseDevice(audio);
         _world.Device.Vibrated += OnVibrated;
+        _pacer.Attach(_world, glfw.GetAwaiter().GetResult() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
     }
 
     private static void SetIcon(Sprite? icon)
@@ -208,24 +216,50 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
 
+        // After a frame that drew nothing no swap paced the loop and nothing read the events: wait here, as
+        // long as nothing on screen can change.
+        _pacer.WaitBeforeFrame(_audio?.SecondsToLoopEnd() ?? double.PositiveInfinity);
+#pragma warning disable RS0030 // measures the frame's real work for the bars; nothing in the game reads it as time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
-        _world.Step(Math.Max(0f, Raylib.GetFrameTime()));
+        _world.Step(_pacer.StepSeconds());
         if (_world.IsShutDown)
         {
             return false;
         }
 
+        var shaken = Shaken(mapping);
+        if (!_pacer.ShouldDraw(UiRenderer.Signature(_world, shaken), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            return true;
+        }
+
         Raylib.BeginDrawing();
-        _renderer!.Draw(_world, Shaken(mapping));
+        _renderer!.Draw(_world, shaken);
 
         // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
         Rlgl.DrawRenderBatchActive();
+#pragma warning disable RS0030 // see above
         LastFrameWorkSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
         Raylib.EndDrawing();
         return true;
+    }
+
+    /// <summary>How many frames were drawn (a frame whose picture would not change is skipped).</summary>
+    public long DrawnFrames => _pacer.DrawnFrames;
+
+    /// <summary>Whether the loop sleeps through frames that would change nothing (false where the window's events can't be heard).</summary>
+    public bool SkipsStillFrames => _pacer.HearsEvents && !DrawEveryFrame;
+
+    /// <summary>Draws every frame, changed or not (for measuring the time a frame's drawing takes).</summary>
+    public bool DrawEveryFrame
+    {
+        get => _pacer.DrawEveryFrame;
+        set => _pacer.DrawEveryFrame = value;
     }
 
     /// <summary>
@@ -291,6 +325,12 @@ public sealed unsafe class WindowHost : IDisposable
         var mouse = Raylib.GetMousePosition();
         var point = mapping.WindowToCanvas(new Vec2(mouse.X, mouse.Y));
         input.PointerPosition = point;
+        if (WindowEvents.Attached)
+        {
+            ReadEvents(mapping);
+            return;
+        }
+
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(point);
@@ -309,11 +349,7 @@ public sealed unsafe class WindowHost : IDisposable
             }
         }
 
-        if (_typed.Length > 0)
-        {
-            input.TypeText(_typed.ToString());
-            _typed.Clear();
-        }
+        FlushTyped();
 
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
@@ -328,6 +364,56 @@ public sealed unsafe class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             input.PressKey(UiKey.Escape);
+        }
+    }
+
+    /// <summary>Every press, release, key and character since the last frame, in the order they came.</summary>
+    private void ReadEvents(CanvasMapping mapping)
+    {
+        var input = _world.Input;
+        foreach (var e in WindowEvents.Take(_events))
+        {
+            if (e.Kind != WindowEventKind.Text)
+            {
+                FlushTyped(); // text typed before a key reaches the field before it
+            }
+
+            switch (e.Kind)
+            {
+                case WindowEventKind.PointerDown:
+                    input.PointerDown(mapping.WindowToCanvas(new Vec2(e.X, e.Y)));
+                    break;
+                case WindowEventKind.PointerUp:
+                    input.PointerUp(mapping.WindowToCanvas(new Vec2(e.X, e.Y)));
+                    break;
+                case WindowEventKind.Text:
+                    if (System.Text.Rune.IsValid(e.Code))
+                    {
+                        _typed.Append(new System.Text.Rune(e.Code).ToString());
+                    }
+
+                    break;
+                case WindowEventKind.Key when e.Code == WindowEvents.KeyBackspace:
+                    input.PressKey(UiKey.Backspace);
+                    break;
+                case WindowEventKind.Key when e.Code is WindowEvents.KeyEnter or WindowEvents.KeyPadEnter:
+                    input.PressKey(UiKey.Enter);
+                    break;
+                case WindowEventKind.Key when e.Code == WindowEvents.KeyEscape:
+                    input.PressKey(UiKey.Escape);
+                    break;
+            }
+        }
+
+        FlushTyped();
+    }
+
+    private void FlushTyped()
+    {
+        if (_typed.Length > 0)
+        {
+            _world.Input.TypeText(_typed.ToString());
+            _typed.Clear();
         }
     }
 
@@ -371,9 +457,11 @@ public sealed unsafe class WindowHost : IDisposable
 
         _world.Shutdown();
         _world.Device.Vibrated -= OnVibrated;
-        _world.Audio.UseDevice(new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(new Audio.SilentAudioDevice(_world.Clock));
         _renderer?.Dispose();
         _renderer = null;
+        _pacer.Detach();
+        WindowEvents.Detach();
         Raylib.CloseWindow();
         _open = false;
     }

@@ -35,6 +35,7 @@ public static class StartupSceneBuilder
         privacy.OnClick.Bind(controller.PrivacyOpen);
 
         new Actor(world, "GameId").Add<GameId>().gameid = GameIdentifier;
+        new Actor(world, "GDPRS").Add<GDPRS>().TestDeviceHashedId = GameOptions.Of(world).ConsentTestDeviceId;
     }
 
     private static Actor BuildSplash(Actor canvas)

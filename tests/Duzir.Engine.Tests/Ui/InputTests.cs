@@ -26,6 +26,7 @@ public sealed class InputTests
             b.OnClick.Bind(() => throw new InvalidOperationException("listener boom"));
             b.OnClick.Bind(() => order.Add("bound2"));
         });
+        host.RethrowFaults = false; // two listeners throw on purpose
         var button = host.Get("B").Get<PushButton>()!;
         button.OnClick.AddListener(() => order.Add("late1"));
         button.OnClick.AddListener(() => throw new InvalidOperationException("late boom"));

@@ -115,6 +115,7 @@ public sealed class TwoPlayerMatchTests
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
+        f.CheckInvariants = false; // no cell is opened here, so the opening invariant does not apply
         var turns = f.Turns;
         for (var opening = 1; opening <= 17; opening++)
         {
@@ -122,8 +123,7 @@ public sealed class TwoPlayerMatchTests
             turns.TurnChange(true);
             Assert.Equal(opening + 1, turns.Turn);
             Assert.Equal(opening == 17, turns.MatchOver);
-            f.Host.RunFor(1.05f); // no cell is opened here, so the opening invariant does not apply
-
+            f.RunFor(1.05f);
         }
 
         Assert.True(f.Ui.isResult);
@@ -201,7 +201,8 @@ public sealed class TwoPlayerMatchTests
         turns.TurnChange(true);
         Assert.Equal(3, turns.Turn);
         Assert.False(turns.IsPending("MoveNext"));
-        f.Host.RunFor(1.1f);
+        f.CheckInvariants = false; // the turn count ran past the openings on purpose
+        f.RunFor(1.1f);
         Assert.False(DuzirPlayerTurn.Player1Turn || DuzirPlayerTurn.Player2Turn);
     }
 
