@@ -3,8 +3,6 @@ using Duzir.Engine.Logging;
 using Duzir.Engine.Storage;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
-using Duzir.Platform;
-using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Desktop;
 
@@ -25,7 +23,7 @@ public static class DesktopApp
         if (options is null)
         {
             errors.WriteLine(error);
-            errors.WriteLine("Try 'duzir --help'.");
+            errors.WriteLine("Try --help.");
             return ExitUsage;
         }
 
@@ -35,6 +33,9 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // The fonts are rasterised and the art painted on worker threads while the world is built and the window opens.
+        WindowHost.Prepare();
+        _ = Duzir.Game.Art.ArtWarmup.Start();
         if (WindowHost.FindDisplayProblem() is { } noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -74,19 +75,23 @@ public static class DesktopApp
         // The window library writes a screenshot into the working directory on F12; keep that in our folder.
         Directory.SetCurrentDirectory(dataDirectory);
 
-        var world = new World(new WorldOptions
+        // The world and its services are built on a worker thread while this one opens the window.
+        var building = Task.Run(() =>
         {
-            PreferencesPath = Path.Combine(dataDirectory, "prefs.json"),
-            Log = log,
-            RandomSeed = options.Seed,
+            var world = new World(new WorldOptions
+            {
+                PreferencesPath = Path.Combine(dataDirectory, "prefs.json"),
+                Log = log,
+                RandomSeed = options.Seed,
+            });
+            GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
+            return world;
         });
-        InstallPlatformServices(world, dataDirectory, options.RemoteConfigPath, log);
-        GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
 
         WindowHost host;
         try
         {
-            host = WindowHost.Open(world);
+            host = WindowHost.Open(log, building, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
         }
         catch (InvalidOperationException e)
         {
@@ -94,23 +99,12 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        var world = building.GetAwaiter().GetResult();
         using (host)
         {
             world.LoadSceneNow(GameSetup.StartupScene);
             return RunLoop(world, host, options, log, output, signals);
         }
-    }
-
-    /// <summary>
-    /// Where the platform's stand-in services (ad networks, consent, analytics, attribution, remote
-    /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
-    /// game is installed.
-    /// </summary>
-    private static void InstallPlatformServices(World world, string dataDirectory, string? remoteConfigPath, Logger log)
-    {
-        var platform = PlatformSetup.LoadOptions(dataDirectory, log);
-        PlatformSetup.Install(world, platform);
-        RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
     }
 
     private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output, QuitSignals signals)
@@ -127,7 +121,9 @@ public static class DesktopApp
             if (reportFirstFrame)
             {
                 reportFirstFrame = false;
+#pragma warning disable RS0030 // the bench's launch marker is a reading of the machine's monotonic clock
                 output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
+#pragma warning restore RS0030
                 output.Flush();
             }
         }

@@ -11,8 +11,8 @@ namespace Duzir.Engine.Window;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: put "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" in front of the command that started it";
 
     private static readonly Lock Gate = new();
     private static bool _probed;

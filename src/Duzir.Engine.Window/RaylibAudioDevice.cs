@@ -1,5 +1,6 @@
 using Duzir.Engine.Audio;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Timing;
 using Raylib_cs;
 
 namespace Duzir.Engine.Window;
@@ -18,13 +19,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
     }
 
-    /// <summary>Opens the machine's audio device, or returns a silent one and says so once.</summary>
-    public static IAudioDevice Open(Logger log)
+    /// <summary>Opens the machine's audio device, or returns a silent one (keeping time on <paramref name="clock"/>) and says so once.</summary>
+    public static IAudioDevice Open(Logger log, GameClock clock)
     {
         if (!MightHaveSound(Environment.GetEnvironmentVariable))
         {
             log.Warning("No audio device could be opened; the game runs silent.");
-            return new SilentAudioDevice();
+            return new SilentAudioDevice(clock);
         }
 
         // Without a sound card the library reports every backend it tried; one line of ours says it all.
@@ -45,7 +46,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         log.Warning("No audio device could be opened; the game runs silent.");
-        return new SilentAudioDevice();
+        return new SilentAudioDevice(clock);
     }
 
     /// <summary>
@@ -86,6 +87,24 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         public Sound Alias { get; } = alias;
 
         public bool Paused { get; set; }
+
+        /// <summary>When a looping voice ends and must be started again (real seconds since the window opened).</summary>
+        public double LoopEndsAt { get; set; } = double.PositiveInfinity;
+    }
+
+    /// <summary>Real seconds until a looping sound must be started again (the loop must not sleep past it).</summary>
+    public double SecondsToLoopEnd()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var (source, voice) in _voices)
+        {
+            if (source.Loop && !voice.Paused)
+            {
+                soonest = Math.Min(soonest, voice.LoopEndsAt);
+            }
+        }
+
+        return double.IsPositiveInfinity(soonest) ? soonest : Math.Max(0, soonest - Raylib.GetTime());
     }
 
     private sealed record UploadedClip(RaylibAudioDevice Owner, Sound Sound);
@@ -108,6 +127,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         _voices[source] = voice;
         Raylib.SetSoundVolume(voice.Alias, VolumeOf(source));
         Raylib.PlaySound(voice.Alias);
+        voice.LoopEndsAt = Raylib.GetTime() + clip.Length;
         if (_paused)
         {
             Raylib.PauseSound(voice.Alias);
@@ -156,6 +176,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             if (!pause && source.Loop && !Raylib.IsSoundPlaying(voice.Alias))
             {
                 Raylib.PlaySound(voice.Alias);
+                voice.LoopEndsAt = Raylib.GetTime() + (source.Clip?.Length ?? 0);
             }
         }
 

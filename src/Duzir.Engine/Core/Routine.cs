@@ -1,4 +1,5 @@
 using System.Collections;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Core;
 
@@ -30,6 +31,9 @@ public abstract class Wait
 
     internal abstract bool IsOver(double scaledNow, double unscaledNow);
 
+    /// <summary>Real seconds until the wait can be over; zero when only the next frame can tell.</summary>
+    internal virtual double RealSecondsLeft(double scaledNow, double unscaledNow, float timeScale) => 0;
+
     private sealed class FrameWait : Wait
     {
         internal override bool IsOver(double scaledNow, double unscaledNow) => true;
@@ -43,7 +47,12 @@ public abstract class Wait
             _until = (scaled ? scaledNow : unscaledNow) + Math.Max(0f, seconds);
 
         internal override bool IsOver(double scaledNow, double unscaledNow) =>
-            (scaled ? scaledNow : unscaledNow) >= _until - 1e-6;
+            DueTime.Reached(scaled ? scaledNow : unscaledNow, _until);
+
+        internal override double RealSecondsLeft(double scaledNow, double unscaledNow, float timeScale) =>
+            !scaled ? _until - unscaledNow
+            : timeScale > 0 ? (_until - scaledNow) / timeScale
+            : double.PositiveInfinity;
     }
 
     private sealed class TaskWait(Task task) : Wait
@@ -76,10 +85,16 @@ public sealed class Routine
     /// <summary>Whether the routine has run to its end or was stopped.</summary>
     public bool IsFinished { get; private set; }
 
+    /// <summary>The name the routine goes by in the log: its iterator method's name.</summary>
+    internal string Name => CallNames.Readable(_body.GetType().Name);
+
     internal void Stop() => IsFinished = true;
 
+    /// <summary>What the routine waits for now (null before it first ran).</summary>
+    internal Wait? Waiting => _wait;
+
     /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
-    internal void Step(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
+    internal void Step(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)
     {
         if (IsFinished || frame == _resumedFrame)
         {
@@ -105,7 +120,7 @@ public sealed class Routine
 #pragma warning restore CA1031
         {
             IsFinished = true;
-            onError(e);
+            faults.Report(e, "routine", Name, owner);
             return;
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Logging;
 
@@ -164,11 +165,13 @@ public sealed class ConsoleLogSink : ILogSink
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly Lock _gate = new();
+    private readonly IWallClock _clock;
     private FileStream? _stream;
 
-    /// <summary>Opens (or creates) the log file for appending.</summary>
-    public FileLogSink(string path)
+    /// <summary>Opens (or creates) the log file for appending; lines are stamped from <paramref name="clock"/> (the machine's when null).</summary>
+    public FileLogSink(string path, IWallClock? clock = null)
     {
+        _clock = clock ?? new SystemWallClock();
         try
         {
             // Unbuffered: each line goes out whole in one write, and nothing is left to flush (and fail) at exit.
@@ -198,7 +201,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             try
             {
-                _stream.Write(System.Text.Encoding.UTF8.GetBytes(Logger.Stamp(DateTime.UtcNow) + " " + Logger.Render(level, text) + "\n"));
+                _stream.Write(System.Text.Encoding.UTF8.GetBytes(Logger.Stamp(_clock.UtcNow) + " " + Logger.Render(level, text) + "\n"));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {

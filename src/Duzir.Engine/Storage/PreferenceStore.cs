@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Storage;
 
@@ -17,6 +18,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly string? _path;
+    private readonly IWallClock _clock;
 
     // Set when the file held values that could not be read: the next save keeps the original beside it first.
     private bool _keepOriginal;
@@ -24,10 +26,11 @@ public sealed class PreferenceStore
     // Set when the file may not be read at all: the store runs in memory and leaves the file alone.
     private bool _readDenied;
 
-    /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null.</summary>
-    public PreferenceStore(string? path, Logger log)
+    /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null; <paramref name="clock"/> (the machine's when null) dates an unreadable file kept aside.</summary>
+    public PreferenceStore(string? path, Logger log, IWallClock? clock = null)
     {
         _log = log;
+        _clock = clock ?? new SystemWallClock();
         _path = path;
         if (path is not null)
         {
@@ -231,9 +234,9 @@ public sealed class PreferenceStore
         }
     }
 
-    private static string AsidePath(string path)
+    private string AsidePath(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".unreadable-" + stamp;
         for (var n = 2; File.Exists(aside); n++)
         {

@@ -21,7 +21,9 @@ public sealed class MainThreadTests
             Note("after gate");
             await Task.Yield();
             Note("after yield");
+#pragma warning disable RS0030 // a delay on real time, finishing on a pool thread: its continuation must still reach the main thread
             await Task.Delay(1);
+#pragma warning restore RS0030
             Note("after delay");
         }
     }
@@ -63,6 +65,7 @@ public sealed class MainThreadTests
     public void A_post_made_while_the_queue_drains_waits_for_the_next_frame_and_a_failing_one_is_logged()
     {
         var (host, _) = TestKit.OnePlain();
+        host.RethrowFaults = false; // the first post throws on purpose
         var frames = new List<long>();
         host.World.MainThread.Post(() => throw new InvalidOperationException("posted boom"));
         host.World.MainThread.Post(() =>
@@ -87,12 +90,14 @@ public sealed class MainThreadTests
         OnOtherThread(awaiter!.Gate.SetResult);
 
         // The delay finishes on real time: give it real time between frames.
+#pragma warning disable RS0030 // a task delay of the class library runs on real time, on another thread
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (awaiter.Steps.Count < 4 && clock.Elapsed < TimeSpan.FromSeconds(5))
         {
             host.Frame();
             Thread.Sleep(1);
         }
+#pragma warning restore RS0030
 
         Assert.Equal(["before", "after gate", "after yield", "after delay"], awaiter.Steps.Select(s => s.Step));
         Assert.All(awaiter.Steps, s => Assert.Equal(frameThread, s.Thread));

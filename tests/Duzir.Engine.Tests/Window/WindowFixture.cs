@@ -23,6 +23,7 @@ public sealed class WindowFixture : IDisposable
     {
         Log.AddSink(LogSink);
         World = new World(new WorldOptions { Log = Log, RandomSeed = 1 });
+        World.Faulted += (_, fault) => fault.Continue = false; // a window test stops at a fault, as a headless one does
         World.Scenes.Register(SceneIndex, "Window test", w => Build?.Invoke(w));
     }
 
@@ -43,7 +44,9 @@ public sealed class WindowFixture : IDisposable
         {
             if (_host is null)
             {
+                // Each step draws, as most tests read the pixels right after it; the idle tests turn it off.
                 _host = WindowHost.Open(World, new WindowOptions { Width = Width, Height = Height, Audio = false });
+                _host.DrawEveryFrame = true;
                 Settle();
             }
 

@@ -23,15 +23,7 @@ internal sealed class GameOnDisk : IDisposable
         Host = new HeadlessHost(Path.Combine(dir, "prefs.json"), seed, w =>
         {
             w.Log.AddSink(_file);
-            var platform = PlatformSetup.LoadOptions(dir, w.Log);
-            Services = PlatformSetup.Install(w, platform);
-            Remote = RemoteConfigSetup.Install(w, new RemoteConfigOptions
-            {
-                ConfigPath = remoteConfigPath,
-                CachePath = Path.Combine(dir, RemoteConfigSetup.CacheFileName),
-                Schema = ServiceObjects.RemoteKeys,
-            });
-            GameSetup.Install(w, new GameOptions { DataDirectory = dir });
+            Services = GameWiring.Install(w, new WiringOptions { DataDirectory = dir, RemoteConfigPath = remoteConfigPath });
         });
         Host.Load(GameSetup.StartupScene);
     }
@@ -42,7 +34,7 @@ internal sealed class GameOnDisk : IDisposable
 
     public PlatformServices Services { get; private set; } = null!;
 
-    public RemoteConfigService Remote { get; private set; } = null!;
+    public RemoteConfigService Remote => (RemoteConfigService)Host.World.Services.Get<IRemoteConfigService>();
 
     public MemoryLogSink Log => Host.LogSink;
 

@@ -190,6 +190,7 @@ public sealed class LaunchTests : IDisposable
 
     private void WaitForLog(string text)
     {
+#pragma warning disable RS0030 // another process is watched on real time; the bound keeps a stuck game from hanging the suite
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < Patience)
         {
@@ -200,6 +201,7 @@ public sealed class LaunchTests : IDisposable
 
             Thread.Sleep(100);
         }
+#pragma warning restore RS0030
 
         Assert.Fail($"'{text}' never reached the log: {(File.Exists(Log) ? ReadShared(Log) : "no log")}");
     }
