@@ -29,8 +29,9 @@ public sealed class QuitSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        // Cancelled: the runtime would otherwise end the process before the frame loop could save.
-        context.Cancel = true;
+        // The first is cancelled, or the runtime would end the process before the frame loop could save; a
+        // second one (the player pressing Ctrl+C again) is let through and ends the process at once.
+        context.Cancel = !_requested;
         _requested = true;
     }
 }

@@ -25,6 +25,7 @@ public sealed class PreferenceStore
 
     // Set when the file may not be read at all: the store runs in memory and leaves the file alone.
     private bool _readDenied;
+    private bool _saidNotSaved;
 
     /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null; <paramref name="clock"/> (the machine's when null) dates an unreadable file kept aside.</summary>
     public PreferenceStore(string? path, Logger log, IWallClock? clock = null)
@@ -115,7 +116,12 @@ public sealed class PreferenceStore
 
         if (_readDenied)
         {
-            _log.Warning($"Preferences were not saved: {_path} could not be read at start, so it is left as it is; the settings of this run are kept in memory only.");
+            if (!_saidNotSaved)
+            {
+                _saidNotSaved = true;
+                _log.Warning($"Preferences were not saved: {_path} could not be read at start, so it is left as it is; the settings of this run are kept in memory only.");
+            }
+
             HasPendingWrites = false;
             return false;
         }
