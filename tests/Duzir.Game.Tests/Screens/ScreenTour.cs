@@ -3,6 +3,7 @@ using Duzir.Engine.Hosting;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Screens;
 
@@ -92,7 +93,7 @@ public static class ScreenTour
 
     private static HeadlessHost Pressed(HeadlessHost host, string path)
     {
-        Assert.True(host.Click(path), "The press did not reach " + path);
+        new StepRunner(host).Click(path);
         host.Frames(3);
         return host;
     }
