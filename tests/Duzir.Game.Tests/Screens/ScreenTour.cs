@@ -199,15 +199,7 @@ public static class ScreenTour
     private static HeadlessHost SingleEnd(bool win)
     {
         var host = SinglePlay();
-        for (var i = 0; i < 9; i++)
-        {
-            var path = $"{Single}/Board/Cell{i}";
-            if (host.Get(path).Get<Duzir_Block>()!.BombButton != win)
-            {
-                host.Click(path);
-                host.RunFor(0.1f);
-            }
-        }
+        new StepRunner(host).Run(win ? "single-play win" : "single-play lose");
 
         Assert.True(host.RunUntil(() => host.Get(Single + "/ResultPanel").IsActiveInScene, 4f), "No result.");
         host.Frames(3);
