@@ -3,6 +3,7 @@ using Duzir.Engine.Hosting;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Game.Tests.Match;
 using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Screens;
@@ -54,12 +55,7 @@ public static class ScreenTour
 
     private static HeadlessHost NewHost(bool profileSet = true, bool consent = true)
     {
-        // Match flags are static and outlive a scene (and a host in this process).
-        Duzir_ModeSelection.TwoPlayer = false;
-        DuzirPlayerTurn.Player1Turn = false;
-        DuzirPlayerTurn.Player2Turn = false;
-        DuzirPlayerTurn.MatchStart = false;
-        Duzir_CoinDecision.player1Turn = false;
+        MatchFixture.ClearMatchFlags();
         var host = new HeadlessHost(configure: w => GameSetup.Install(w));
         if (profileSet)
         {
