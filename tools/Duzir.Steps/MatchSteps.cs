@@ -42,13 +42,8 @@ public static class MatchSteps
 
     internal static void DefineIn(StepRunner steps)
     {
-        steps.Define("hide-bombs", "hide-bombs GAME_TYPE CELLS1 CELLS2", 3, a =>
+        steps.Define("hide-bombs", "hide-bombs GAME_TYPE CELLS1 CELLS2", 3, 3, a =>
         {
-            if (a.Length < 3)
-            {
-                throw steps.Failure("it needs the game type and both players' cells: hide-bombs GAME_TYPE CELLS1 CELLS2");
-            }
-
             steps.Click($"{Root}/GameTypePanel/GameType{a[0]}");
             if (steps.World.Find($"{Trap}/TutorialPanel") is { IsActiveInScene: true })
             {
@@ -59,8 +54,9 @@ public static class MatchSteps
             Hide(steps, "Player2Selection", a[2]);
             steps.RunFor(0.2f); // the second board's half turn
             steps.Click($"{Coin}/TossButton");
+            WaitForLanding(steps);
         });
-        steps.Define("start-match", "start-match [1|2]", 1, a =>
+        steps.Define("start-match", "start-match [1|2]", 0, 1, a =>
         {
             switch (a.Length == 0 ? null : a[0])
             {
@@ -78,9 +74,9 @@ public static class MatchSteps
 
             steps.Click($"{Coin}/StartButton");
         });
-        steps.Define("single-play", "single-play win|lose", 1, a =>
+        steps.Define("single-play", "single-play win|lose", 1, 1, a =>
         {
-            var bombs = a.Length > 0 && a[0] switch
+            var bombs = a[0] switch
             {
                 "win" => false,
                 "lose" => true,
@@ -96,6 +92,22 @@ public static class MatchSteps
                 }
             }
         });
+    }
+
+    // The coin flips for a moment before it shows its side and offers the start.
+    private static void WaitForLanding(StepRunner steps)
+    {
+        for (var waited = 0f; waited < 3f; waited += 0.1f)
+        {
+            if (steps.World.Find($"{Coin}/StartButton") is { IsActiveInScene: true })
+            {
+                return;
+            }
+
+            steps.RunFor(0.1f);
+        }
+
+        throw steps.Failure("the coin did not land within 3 seconds");
     }
 
     private static void Hide(StepRunner steps, string side, string cells)

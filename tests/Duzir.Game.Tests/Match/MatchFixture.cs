@@ -87,6 +87,13 @@ public sealed class MatchFixture
 
     public void Press(string path) => Steps.Click(path);
 
+    /// <summary>Tosses the coin and waits for it to land.</summary>
+    public void TossCoin()
+    {
+        Press($"{Root}/CoinPanel/TossButton");
+        Assert.True(RunUntil(() => Active($"{Root}/CoinPanel/StartButton"), 3f), "The coin did not land.");
+    }
+
     public void OpenMode(int mode)
     {
         MatchScreens.OpenMode(Canvas, mode);

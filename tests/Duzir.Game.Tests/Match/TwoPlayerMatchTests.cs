@@ -277,5 +277,23 @@ public sealed class TwoPlayerMatchTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "Player 1: hide 3 bombs", "Hide your bombs", true)]
+    [InlineData(1, "Player 1: hide 3 gems", "Hide your gems", false)]
+    [InlineData(2, "Player 1: hide 3 fruit", "Hide your fruit", false)]
+    public void PlacingTextsAndTheEndBurstFitTheGameType(int type, string header, string tutorial, bool blast)
+    {
+        var f = new MatchFixture();
+        f.OpenMode(2);
+        f.Press($"{Root}/GameTypePanel/GameType{type}");
+        Assert.True(f.Active(Trap + "/TutorialPanel"));
+        Assert.Equal(tutorial, f.Host.Get(Trap + "/TutorialPanel/Card/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        Assert.Equal(header, f.Host.Get(Trap + "/Player1Selection/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        Assert.Equal(header.Replace("Player 1", "Player 2", StringComparison.Ordinal), f.Host.Get(Trap + "/Player2Selection/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        var end = f.Turns.BombExplosion!;
+        Assert.Equal(blast, ReferenceEquals(MatchArt.Burst, end.Find("Picture")!.Get<Duzir.Engine.Ui.Picture>()!.Sprite));
+        Assert.Equal(blast ? MatchSounds.Explosion : MatchSounds.Win, end.Get<Duzir.Engine.Audio.SoundSource>()!.Clip);
+    }
+
     private static float Normal(float degrees) => ((degrees % 360) + 360) % 360;
 }

@@ -148,6 +148,7 @@ public sealed class AdmobFullScreenTests
     {
         using var rig = new AdsRig();
         rig.StartUp();
+        rig.Remote.AdmobTimerAd = true;
 
         rig.Ads.ShowTimerInterstitial();
         rig.Host.Frames(2);
