@@ -14,9 +14,9 @@ public static class AdSteps
 {
     internal static void DefineIn(StepRunner steps)
     {
-        steps.Define("remote-config", "remote-config PATH (before the game scene loads)", 1, a =>
+        steps.Define("remote-config", "remote-config PATH (before the game scene loads)", 1, 1, a =>
         {
-            var path = a.Length > 0 ? Resolve(a[0]) : throw steps.Failure("it needs a file: remote-config PATH");
+            var path = Resolve(a[0]);
             if (!File.Exists(path))
             {
                 throw steps.Failure($"there is no file {path}");
@@ -25,7 +25,7 @@ public static class AdSteps
             var platform = steps.World.Services.Find<PlatformOptions>() ?? throw steps.Failure("the platform's services are not installed");
             RemoteConfigSetup.Install(steps.World, platform, ServiceObjects.RemoteKeys, path);
         });
-        steps.Define("rewarded", "rewarded (a first-network rewarded video)", 0, _ =>
+        steps.Define("rewarded", "rewarded (a first-network rewarded video)", 0, 0, _ =>
         {
             var ads = Ads_Manager.instance is { IsLive: true } live ? live : throw steps.Failure("there is no ad controller");
             ads.ShowAdmobRewardedVideo(() => steps.Output.WriteLine("  reward earned"));
