@@ -1,5 +1,6 @@
 using System.Text;
 using Duzir.Engine.Core;
+using Duzir.Engine.Logging;
 using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
 using Raylib_cs;
@@ -38,7 +39,7 @@ public sealed unsafe class WindowHost : IDisposable
     private const float ShakeSeconds = 0.3f;
     private const float ShakeCanvasUnits = 14f;
 
-    private readonly World _world;
+    private World _world;
     private readonly WindowOptions _options;
     private readonly StringBuilder _typed = new();
     private readonly List<WindowEvent> _events = new(64);
@@ -98,8 +99,8 @@ public sealed unsafe class WindowHost : IDisposable
         return null;
     }
 
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: put "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" in front of the command that started it";
 
     /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
     private static bool CanOpenXDisplay(out string? why)
@@ -131,6 +132,12 @@ public sealed unsafe class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts, on worker threads, what the window will need that does not need it yet (the fonts' rasters);
+    /// call it as early as possible, so it runs beside the rest of start-up. Opening the window calls it too.
+    /// </summary>
+    public static void Prepare() => WindowWarmup.Start();
+
     /// <summary>Opens the window for <paramref name="world"/>. Throws <see cref="InvalidOperationException"/> when no window can open.</summary>
     public static WindowHost Open(World world, WindowOptions? options = null)
     {
@@ -142,15 +149,35 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         var host = new WindowHost(world, options);
-        host.OpenWindow();
+        host.OpenWindow(world.Log, null);
         return host;
     }
 
-    private void OpenWindow()
+    /// <summary>
+    /// Opens the window while <paramref name="world"/> is still being built on another thread (the window's
+    /// opening takes a while and needs this thread), then takes the world over. Raylib's log goes to
+    /// <paramref name="log"/>. Throws <see cref="InvalidOperationException"/> when no window can open.
+    /// </summary>
+    public static WindowHost Open(Logger log, Task<World> world, WindowOptions? options = null)
     {
-        // Found beside the window's opening; only needed once it is open.
-        var glfw = Task.Run(GlfwLink.Resolve);
-        RaylibLog.Attach(_world.Log);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new WindowOptions();
+        if (FindDisplayProblem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        var host = new WindowHost(null!, options);
+        host.OpenWindow(log, world);
+        return host;
+    }
+
+    private void OpenWindow(Logger log, Task<World>? building)
+    {
+        // Fonts and the event functions are made ready beside the window's opening.
+        WindowWarmup.Start();
+        RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var title = Encoding.UTF8.GetBytes(_options.Title + "\0");
         fixed (byte* t = title)
@@ -164,6 +191,11 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         _open = true;
+        if (building is not null)
+        {
+            _world = building.GetAwaiter().GetResult();
+        }
+
         SetIcon(_options.Icon);
 
         // Escape belongs to the game; closing the window is the way out.
@@ -175,7 +207,7 @@ public sealed unsafe class WindowHost : IDisposable
         _audio = audio as RaylibAudioDevice;
         _world.Audio.UseDevice(audio);
         _world.Device.Vibrated += OnVibrated;
-        _pacer.Attach(_world, glfw.GetAwaiter().GetResult() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
+        _pacer.Attach(_world, WindowWarmup.EventsFound() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
     }
 
     private static void SetIcon(Sprite? icon)

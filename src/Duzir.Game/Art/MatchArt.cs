@@ -9,8 +9,8 @@ public static class MatchArt
     public static readonly Colour Player1Colour = Palette.Sky;
     public static readonly Colour Player2Colour = Palette.Berry;
 
-    private static readonly Dictionary<string, Sprite> Cache = [];
-    private static readonly Lock CacheLock = new();
+    // One painting per key; different keys paint at the same time (the art is warmed up on worker threads).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>An opened cell: a soft cream dish.</summary>
     public static Sprite CellBase => Cached("cell", () =>
@@ -347,17 +347,5 @@ public static class MatchArt
         return [.. strokes];
     }
 
-    private static Sprite Cached(string key, Func<Sprite> paint)
-    {
-        lock (CacheLock)
-        {
-            if (!Cache.TryGetValue(key, out var sprite))
-            {
-                sprite = paint();
-                Cache[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> paint) => Cache.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
 }

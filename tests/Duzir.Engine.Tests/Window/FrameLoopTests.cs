@@ -87,7 +87,9 @@ public sealed partial class WindowHostTests
             var posted = false;
             _ = Task.Run(async () =>
             {
+#pragma warning disable RS0030 // the post must come from another thread while the real loop sleeps
                 await Task.Delay(150);
+#pragma warning restore RS0030
                 fixture.World.MainThread.Post(() => posted = true);
             });
             frames = RunUntil(() => posted, 5);
