@@ -55,6 +55,7 @@ public sealed class StepRunner
             Window.Measure(frames, Output);
         });
         MatchSteps.DefineIn(this);
+        AdSteps.DefineIn(this);
     }
 
     /// <summary>The host the steps drive.</summary>
