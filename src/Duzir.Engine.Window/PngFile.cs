@@ -26,11 +26,7 @@ internal static unsafe class PngFile
         {
             SafeFile.Write(path, new ReadOnlySpan<byte>(data, size));
         }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new IOException($"The screenshot could not be written to {path}: {e.Message}", e);
-        }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new IOException($"The screenshot could not be written to {path}: {e.Message}", e);
         }
