@@ -73,15 +73,12 @@ public sealed partial class HostileInputTests : IDisposable
 
     public static TheoryData<string> Names() => [.. Cases.Keys];
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Names))]
     public void A_hostile_file_is_refused_in_the_log_and_the_game_goes_on(string name)
     {
         var hostile = Cases[name];
-        if (!hostile.Plant(this))
-        {
-            return; // this machine cannot make the file (no such kernel file, no mkfifo)
-        }
+        Skip.IfNot(hostile.Plant(this), "This machine cannot make the hostile file (no such kernel file, no mkfifo).");
 
         WriteConfigIfMissing();
         if (!File.Exists(Prefs))
@@ -111,13 +108,11 @@ public sealed partial class HostileInputTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void On_a_full_disk_an_empty_folder_gets_no_empty_settings_file_and_the_game_goes_on()
     {
-        if (HostileFiles.FullDisk() is not { } full)
-        {
-            return; // mounting is for root only; the crash-safe write itself is covered in the engine's tests
-        }
+        var full = HostileFiles.FullDisk();
+        Skip.If(full is null, "A full disk is made by mounting a tiny tmpfs, which needs root; the crash-safe write itself is covered in the engine's tests.");
 
         _cleanups.Insert(0, () => HostileFiles.Unmount(full));
         var data = Path.Combine(full, "data");
@@ -127,7 +122,7 @@ public sealed partial class HostileInputTests : IDisposable
         }
         catch (IOException)
         {
-            return; // not even a folder fits
+            Skip.If(true, "Not even a folder fits on the full disk.");
         }
 
         var game = new GameOnDisk(data, ConfigPath);
