@@ -21,5 +21,6 @@ public static class GameSceneBuilder
         MatchScreens.Wire(canvas);
         ShellScreens.Wire(canvas);
         ProfileScreen.Wire(canvas);
+        ShellMenuModes.Wire(canvas);
     }
 }
