@@ -39,16 +39,15 @@ internal sealed class Runner(TimeSpan settle, TimeSpan idle)
         Finish(process, lines, into);
     }
 
-    /// <summary>Runs the screen tour over <paramref name="stepsFile"/> and keeps the frame work its measure step prints.</summary>
+    /// <summary>
+    /// Runs the screen tour over <paramref name="stepsFile"/> and keeps the frame work its measure step prints;
+    /// a step that fails (a renamed actor, a covered control) ends the tour with its name and fails the run.
+    /// </summary>
     public static void MeasureTour(string exe, string outDir, string stepsFile, Measured into)
     {
         var lines = new ProgramLines();
         using var process = Start(exe, [outDir, stepsFile], lines);
         Finish(process, lines, into);
-        if (lines.Find("did NOT reach") is { } missed)
-        {
-            throw Failed(process, lines, $"the tour's way to the match screen broke: {missed}");
-        }
     }
 
     private static void Finish(Process process, ProgramLines lines, Measured into)
@@ -129,8 +128,6 @@ internal sealed class Runner(TimeSpan settle, TimeSpan idle)
                 _lines.Add(line);
             }
         }
-
-        public string? Find(string text) => Find(l => l.Contains(text, StringComparison.Ordinal));
 
         public string? FindStart(string prefix) => Find(l => l.StartsWith(prefix, StringComparison.Ordinal));
 

@@ -3,8 +3,6 @@ using Duzir.Engine.Logging;
 using Duzir.Engine.Storage;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
-using Duzir.Platform;
-using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Desktop;
 
@@ -71,8 +69,7 @@ public static class DesktopApp
             Log = log,
             RandomSeed = options.Seed,
         });
-        InstallPlatformServices(world, dataDirectory, options.RemoteConfigPath, log);
-        GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
+        GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
 
         WindowHost host;
         try
@@ -90,18 +87,6 @@ public static class DesktopApp
             world.LoadSceneNow(GameSetup.StartupScene);
             return RunLoop(world, host, options, log, output);
         }
-    }
-
-    /// <summary>
-    /// Where the platform's stand-in services (ad networks, consent, analytics, attribution, remote
-    /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
-    /// game is installed.
-    /// </summary>
-    private static void InstallPlatformServices(World world, string dataDirectory, string? remoteConfigPath, Logger log)
-    {
-        var platform = PlatformSetup.LoadOptions(dataDirectory, log);
-        PlatformSetup.Install(world, platform);
-        RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
     }
 
     private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output)

@@ -198,7 +198,7 @@ public abstract class Component
 
         var routine = new Routine(body);
         State.Routines.Add(routine);
-        routine.Step(World.Clock.Time, World.Clock.UnscaledTime, World.Clock.FrameCount, World.ReportFault);
+        routine.Step(World.Clock.Time, World.Clock.UnscaledTime, World.Clock.FrameCount, this, World.Faults);
         return routine;
     }
 
@@ -252,31 +252,4 @@ internal static class FrameSteps
     private static bool Overrides(Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
             != typeof(Component);
-}
-
-internal sealed class ComponentState
-{
-    public bool Created;
-    public bool Started;
-    public bool Active; // OnEnabled has been called and OnDisabled not yet
-    public bool Destroyed;
-    public bool DestroyRequested;
-    public readonly Scheduler Scheduler = new();
-    public readonly List<Routine> Routines = [];
-
-    public void StepRoutines(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
-    {
-        var count = Routines.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        for (var i = 0; i < count && i < Routines.Count; i++)
-        {
-            Routines[i].Step(scaledNow, unscaledNow, frame, onError);
-        }
-
-        Routines.RemoveAll(static r => r.IsFinished);
-    }
 }

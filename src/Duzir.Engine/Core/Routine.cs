@@ -76,10 +76,28 @@ public sealed class Routine
     /// <summary>Whether the routine has run to its end or was stopped.</summary>
     public bool IsFinished { get; private set; }
 
+    /// <summary>The name the routine goes by in the log: its iterator method's name.</summary>
+    internal string Name
+    {
+        get
+        {
+            // An iterator method compiles to a type named "<Countdown>d__5"; a local one to "<<Outer>g__Countdown|3_0>d".
+            var name = _body.GetType().Name;
+            var local = name.IndexOf("g__", StringComparison.Ordinal);
+            if (local > 0 && name.IndexOf('|', local) is var bar and > 0)
+            {
+                return name[(local + 3)..bar];
+            }
+
+            var end = name.IndexOf('>', StringComparison.Ordinal);
+            return name.StartsWith('<') && end > 1 ? name[1..end] : name;
+        }
+    }
+
     internal void Stop() => IsFinished = true;
 
     /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
-    internal void Step(double scaledNow, double unscaledNow, long frame, Action<Exception> onError)
+    internal void Step(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)
     {
         if (IsFinished || frame == _resumedFrame)
         {
@@ -105,7 +123,7 @@ public sealed class Routine
 #pragma warning restore CA1031
         {
             IsFinished = true;
-            onError(e);
+            faults.Report(e, "routine", Name, owner);
             return;
         }
 

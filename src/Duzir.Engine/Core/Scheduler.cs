@@ -123,7 +123,7 @@ internal sealed class Scheduler
         return false;
     }
 
-    public void Flush(double now, long frame, Action<Exception> onError)
+    public void Flush(double now, long frame, Component owner, Faults faults)
     {
         var count = _calls.Count;
         for (var i = 0; i < count; i++)
@@ -144,7 +144,7 @@ internal sealed class Scheduler
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                onError(e);
+                faults.Report(e, "delayed call", call.Name, owner);
             }
 
             if (call.State != CallState.Running)

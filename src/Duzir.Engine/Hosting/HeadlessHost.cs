@@ -29,8 +29,16 @@ public sealed class HeadlessHost
             Device = Device,
             UrlLauncher = Urls,
         });
+        World.Faulted += (_, fault) => fault.Continue = !RethrowFaults;
         configure?.Invoke(World);
     }
+
+    /// <summary>
+    /// Whether a component's fault is thrown out of the frame (the default, so that a test cannot pass while
+    /// a component throws). A test that makes a component throw on purpose sets it to false and reads
+    /// <see cref="World.FaultCount"/> and the log instead.
+    /// </summary>
+    public bool RethrowFaults { get; set; } = true;
 
     /// <summary>The world.</summary>
     public World World { get; }

@@ -199,6 +199,10 @@ public sealed class UiInput
                     {
                         f.Backspace();
                     }
+                    else if (e.Key == UiKey.Enter)
+                    {
+                        f.Submit();
+                    }
                     else
                     {
                         f.EndEdit();

@@ -89,18 +89,22 @@ internal static class MatchSetupScreens
         MatchKit.Backdrop(trap, "Backdrop", MatchScreens.PlayTop, MatchScreens.PlayBottom);
         var phase = trap.Add<TrapPanel>();
 
-        // Each player hides bombs in the other's board, which faces the player who will search it.
-        var p1 = PlacingPanel<Duzir_Player1StrategyPanel, Duzir_Player2Board>(trap, "Player1Selection", 1, 0, 180, scene.Player2Slot, scene.Rows2, out var board2);
-        var p2 = PlacingPanel<Duzir_Player2StrategyPanel, Duzir_Player1Board>(trap, "Player2Selection", 2, 180, 180, scene.Player1Slot, scene.Rows1, out var board1);
+        // Each player hides bombs in the other's board, which faces the hider while the bombs go in. The
+        // confirm turns it half round, out of sight, so that it arrives in the play area facing the player
+        // who will search it (the board keeps its turn on the way in).
+        var p1 = PlacingPanel<Duzir_Player1StrategyPanel, Duzir_Player2Board>(trap, "Player1Selection", 1, 0, scene.Player2Slot, scene.Rows2, out var board2);
+        var p2 = PlacingPanel<Duzir_Player2StrategyPanel, Duzir_Player1Board>(trap, "Player2Selection", 2, 180, scene.Player1Slot, scene.Rows1, out var board1);
         scene.TwoPlayerBoard1 = board1;
         scene.TwoPlayerBoard2 = board2;
         p1.ConfirmBtnPress.Bind(() =>
         {
+            TurnToSearcher(p1);
             p1.Actor.SetActive(false);
             p2.Actor.SetActive(true);
         });
         p2.ConfirmBtnPress.Bind(() =>
         {
+            TurnToSearcher(p2);
             trap.SetActive(false);
             coin.SetActive(true);
         });
@@ -127,7 +131,15 @@ internal static class MatchSetupScreens
         return trap;
     }
 
-    private static TPanel PlacingPanel<TPanel, TBoard>(Actor trap, string name, int player, float rotation, float stageRotation, Actor? slot, SideRows rows, out TBoard board)
+    private static void TurnToSearcher(Duzir_StrategyPanel panel)
+    {
+        if (panel.Board?.Parent is { } stage)
+        {
+            stage.Rect.LocalRotation = 180;
+        }
+    }
+
+    private static TPanel PlacingPanel<TPanel, TBoard>(Actor trap, string name, int player, float rotation, Actor? slot, SideRows rows, out TBoard board)
         where TPanel : Duzir_StrategyPanel, new()
         where TBoard : Duzir_Board, new()
     {
@@ -140,7 +152,6 @@ internal static class MatchSetupScreens
 
         var stage = new Actor(trap.World, "Stage", panel);
         stage.Rect.Centre(0, -60, 700, 700);
-        stage.Rect.LocalRotation = stageRotation;
         var placed = MatchKit.Board<TBoard>(stage, "Board", 0, 0, 196, 18, player, placing: true);
         rows.HandTo(placed);
         board = placed;

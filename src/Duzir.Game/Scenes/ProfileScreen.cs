@@ -1,3 +1,4 @@
+using Duzir.Engine.Animation;
 using Duzir.Engine.Audio;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
@@ -67,10 +68,45 @@ public static class ProfileScreen
         frame.CatchesPointer = false;
         panel.selectprofile = frame.Actor;
 
-        panel.NameInputField = NameField(card, 0, 440, 760, 120);
+        var field = NameField(card, 0, 440, 760, 120);
+        panel.NameInputField = field;
         var submit = UiKit.Button(card, "SubmitButton", "SAVE", 0, 590, 420, 140, Palette.Leaf, 62);
-        submit.OnClick.Bind(panel.SubmitName);
+
+        // An empty name is refused; the field shakes and blushes so the player sees why nothing happened.
+        var nudge = field.Actor.Add<Animator>(a =>
+        {
+            a.Clip = Nudge(field.Actor.Rect.AnchoredPosition);
+            a.Enabled = false;
+        });
+        void Submit()
+        {
+            panel.SubmitName();
+            if (field.Text.Length == 0)
+            {
+                nudge.Enabled = false;
+                nudge.Enabled = true;
+            }
+        }
+
+        submit.OnClick.Bind(Submit);
+        field.OnSubmit.Bind(_ => Submit());
     }
+
+    /// <summary>Seconds the empty-name shake lasts.</summary>
+    public const float NudgeSeconds = 0.45f;
+
+    /// <summary>The refused field's colour at the start of the shake.</summary>
+    public static readonly Colour RefusedTint = new(255, 190, 190);
+
+    private static AnimationClip Nudge(Vec2 rest) => new("name-nudge", NudgeSeconds, false, (actor, t) =>
+    {
+        var fade = 1f - t;
+        actor.Rect.AnchoredPosition = rest + new Vec2(MathF.Sin(t * MathF.PI * 6f) * 24f * fade, 0);
+        if (actor.Get<Picture>() is { } box)
+        {
+            box.Colour = Colour.Lerp(Colour.White, RefusedTint, fade);
+        }
+    });
 
     /// <summary>
     /// Adds the profile pictures and name labels to the other screens and hands them to the panel. A screen

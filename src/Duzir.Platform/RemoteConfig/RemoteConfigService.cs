@@ -77,7 +77,7 @@ public sealed class RemoteConfigService : IRemoteConfigService
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                _world.Log.Error("Unhandled exception in a remote configuration fetch handler: " + e);
+                _world.ReportFault(e, "a remote configuration fetch handler");
             }
         }
     }

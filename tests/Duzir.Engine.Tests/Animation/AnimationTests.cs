@@ -15,6 +15,7 @@ public sealed class AnimationTests
             animator.Clip = new AnimationClip("reveal", 0.5f, loop: false, (a, t) => a.Rect.LocalRotation = t * 90f);
             animator.Enabled = false;
         });
+        host.RethrowFaults = false; // a listener throws on purpose
         var finished = 0;
         animator!.OnFinished.AddListener(() => throw new InvalidOperationException("finish boom"));
         animator.OnFinished.AddListener(() => finished++);

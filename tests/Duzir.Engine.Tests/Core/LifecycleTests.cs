@@ -156,6 +156,7 @@ public sealed class LifecycleTests
             new Actor(w, "Bad").Add<Recorder>(x => x.WhenFrame = _ => throw new InvalidOperationException("boom"));
             new Actor(w, "Good").Add<Recorder>(x => { x.Tag = "g"; x.Journal = journal; });
         });
+        host.RethrowFaults = false; // the step throws on purpose
         host.Frames(2);
 
         Assert.Equal(2, journal.Count(s => s == "g.frame"));

@@ -158,12 +158,14 @@ public sealed class RoutineTests
             }
         }
 
+        host.RethrowFaults = false; // the routine throws on purpose
         var bad = plain.StartRoutine(Bad());
         plain.StartRoutine(Good());
         host.Frames(3);
 
         Assert.True(bad!.IsFinished);
         Assert.Equal(4, ticks);
-        Assert.Contains(host.LogSink.Lines, l => l.Text.Contains("routine boom", StringComparison.Ordinal));
+        var line = Assert.Single(host.LogSink.Lines, l => l.Text.Contains("routine boom", StringComparison.Ordinal));
+        Assert.StartsWith($"Unhandled exception in routine 'Bad' of Plain on '{plain.Actor.Path}': ", line.Text, StringComparison.Ordinal);
     }
 }

@@ -151,11 +151,13 @@ public sealed class SchedulerTests
     public void Destroying_the_component_drops_its_calls_and_a_failing_call_is_logged()
     {
         var (host, plain) = TestKit.OnePlain();
+        host.RethrowFaults = false; // the call throws on purpose
         var ran = false;
         plain.RunLater("Fail", () => throw new InvalidOperationException("late boom"), 0f);
         plain.RunLater("Later", () => ran = true, 0.5f);
         host.Frame();
-        Assert.Contains(host.LogSink.Lines, l => l.Text.Contains("late boom", StringComparison.Ordinal));
+        var line = Assert.Single(host.LogSink.Lines, l => l.Text.Contains("late boom", StringComparison.Ordinal));
+        Assert.StartsWith($"Unhandled exception in delayed call 'Fail' of Plain on '{plain.Actor.Path}': ", line.Text, StringComparison.Ordinal);
 
         host.World.Destroy(plain);
         host.RunFor(1f);

@@ -63,6 +63,7 @@ public sealed class MainThreadTests
     public void A_post_made_while_the_queue_drains_waits_for_the_next_frame_and_a_failing_one_is_logged()
     {
         var (host, _) = TestKit.OnePlain();
+        host.RethrowFaults = false; // the first post throws on purpose
         var frames = new List<long>();
         host.World.MainThread.Post(() => throw new InvalidOperationException("posted boom"));
         host.World.MainThread.Post(() =>

@@ -101,6 +101,7 @@ public sealed class TweenTests
     public void A_failing_completion_callback_is_logged_and_other_tweens_go_on()
     {
         var (host, picture) = OnePicture();
+        host.RethrowFaults = false; // the callback throws on purpose
         var second = new Actor(host.World, "Other").Add<Picture>();
         second.FillAmount = 0f;
         host.World.Tweens.Fill(picture, 0f, 0.1f).OnComplete(() => throw new InvalidOperationException("tween boom"));

@@ -5,14 +5,15 @@ using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Match;
 
 /// <summary>The game scene on a headless host, with steps that drive a match and check its invariants each frame.</summary>
 public sealed class MatchFixture
 {
-    public const string Root = "Canvas/Match";
-    public const string Trap = Root + "/TrapPanel";
+    public const string Root = MatchSteps.Root;
+    public const string Trap = MatchSteps.Trap;
     public const string Play = Root + "/GamePlayPanel";
     public const string SinglePanel = Root + "/GamePlayPanelSingle";
 
@@ -27,13 +28,9 @@ public sealed class MatchFixture
     /// <param name="prefsPath">A preference file to launch with (none: the store lives in memory).</param>
     public MatchFixture(Action<World>? before = null, int scene = GameSetup.GameScene, string? prefsPath = null)
     {
-        // Match flags are static and outlive a scene, as they do between loads.
-        Duzir_ModeSelection.TwoPlayer = false;
-        DuzirPlayerTurn.Player1Turn = false;
-        DuzirPlayerTurn.Player2Turn = false;
-        DuzirPlayerTurn.MatchStart = false;
-        Duzir_CoinDecision.player1Turn = false;
-        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
+        ClearMatchFlags();
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w));
+        Steps = new StepRunner(Host);
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         World.Prefs.SetInt("ProfileSet", 1);
@@ -42,7 +39,20 @@ public sealed class MatchFixture
         Frame();
     }
 
+    /// <summary>Match flags are static and outlive a scene, as they do between loads; a fresh process starts with them clear.</summary>
+    public static void ClearMatchFlags()
+    {
+        Duzir_ModeSelection.TwoPlayer = false;
+        DuzirPlayerTurn.Player1Turn = false;
+        DuzirPlayerTurn.Player2Turn = false;
+        DuzirPlayerTurn.MatchStart = false;
+        Duzir_CoinDecision.player1Turn = false;
+    }
+
     public HeadlessHost Host { get; }
+
+    /// <summary>The steps the tests share with the screen tour: a press that would not reach its control fails by name.</summary>
+    public StepRunner Steps { get; }
 
     public World World => Host.World;
 
@@ -94,7 +104,11 @@ public sealed class MatchFixture
         return reached;
     }
 
-    public void Press(string path) => Assert.True(Click(path), "The press did not reach " + path);
+    public void Press(string path)
+    {
+        Steps.Click(path);
+        MatchInvariants.Check(World);
+    }
 
     public void OpenMode(int mode)
     {
@@ -106,33 +120,16 @@ public sealed class MatchFixture
     public void StartTwoPlayer(int gameType, int[] player1Hides, int[] player2Hides, bool player1First, bool start = true)
     {
         OpenMode(2);
-        Press($"{Root}/GameTypePanel/GameType{gameType}");
-        if (Active($"{Trap}/TutorialPanel"))
-        {
-            Press($"{Trap}/TutorialPanel/Card/OkButton");
-        }
-
-        foreach (var cell in player1Hides)
-        {
-            Press($"{Trap}/Player1Selection/Stage/Board/Cell{cell}");
-        }
-
-        Press($"{Trap}/Player1Selection/ConfirmButton");
-        foreach (var cell in player2Hides)
-        {
-            Press($"{Trap}/Player2Selection/Stage/Board/Cell{cell}");
-        }
-
-        Press($"{Trap}/Player2Selection/ConfirmButton");
-        RunFor(0.2f); // the second board's half turn
-        Press($"{Root}/CoinPanel/TossButton");
-        Duzir_CoinDecision.player1Turn = player1First;
+        MatchSteps.HideBombs(Steps, gameType, player1Hides, player2Hides);
+        MatchInvariants.Check(World);
         if (start)
         {
-            Press($"{Root}/CoinPanel/StartButton");
+            MatchSteps.Start(Steps, player1First);
+            MatchInvariants.Check(World);
             return;
         }
 
+        Duzir_CoinDecision.player1Turn = player1First;
         Host.Get(Root + "/CoinPanel").SetActive(false);
         Host.Get(Play).SetActive(true);
         Frame();

@@ -255,5 +255,26 @@ public sealed class TwoPlayerMatchTests
         Assert.Equal(0.87f, f.Host.Get(Play + "/Player1Side/BoardSlot/Board").Rect.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void EachPlayerHidesInABoardThatFacesThemUnderTheirHeader()
+    {
+        var f = new MatchFixture(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));
+        f.OpenMode(2);
+        f.Press(Root + "/GameTypePanel/GameType0");
+        foreach (var player in new[] { 1, 2 })
+        {
+            var panel = $"{Trap}/Player{player}Selection";
+            var facing = Normal(f.Host.Get(panel + "/Title").Rect.WorldRotation);
+            Assert.Equal(player == 1 ? 0f : 180f, facing, 1);
+            Assert.Equal(facing, Normal(f.Host.Get(panel + "/Stage/Board/Cell0").Rect.WorldRotation), 1);
+            foreach (var cell in Corner)
+            {
+                f.Press($"{panel}/Stage/Board/Cell{cell}");
+            }
+
+            f.Press(panel + "/ConfirmButton");
+        }
+    }
+
     private static float Normal(float degrees) => ((degrees % 360) + 360) % 360;
 }

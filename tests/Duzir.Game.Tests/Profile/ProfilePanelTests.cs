@@ -163,6 +163,50 @@ public sealed class ProfilePanelTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_name_shakes_the_field_and_changes_nothing_else(bool byEnter)
+    {
+        var panel = LoadGame();
+        var box = _host.Get(Field).Get<Picture>()!;
+        var rest = box.Actor.Rect.AnchoredPosition;
+
+        if (byEnter)
+        {
+            _host.Type(Field, string.Empty, pressEnter: true);
+        }
+        else
+        {
+            Assert.True(_host.Click(Submit));
+        }
+
+        _host.Frames(3);
+        Assert.NotEqual(Colour.White, box.Colour);
+        Assert.NotEqual(rest, box.Actor.Rect.AnchoredPosition);
+        Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text == "Name is empty!");
+        Assert.All(NameLabels(panel), l => Assert.Equal(string.Empty, l.Text));
+        Assert.False(panel.cross!.SelfActive);
+        Assert.Equal(0, Clicks);
+
+        _host.RunFor(ProfileScreen.NudgeSeconds + 0.1f);
+        Assert.Equal(Colour.White, box.Colour);
+        Assert.Equal(rest, box.Actor.Rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_saves_the_name()
+    {
+        var panel = LoadGame();
+        _host.Type(Field, "Ñandú", pressEnter: true);
+
+        Assert.Equal("Ñandú", _host.World.Prefs.GetString("PlayerName"));
+        Assert.Equal(1, _host.World.Prefs.GetInt("ProfileSet"));
+        Assert.All(NameLabels(panel), l => Assert.Equal("Ñandú", l.Text));
+        Assert.True(panel.cross!.SelfActive);
+        Assert.Equal(1, Clicks);
+    }
+
+    [Theory]
     [InlineData("   ", "   ")]
     [InlineData(" Mia ", " Mia ")]
     [InlineData("Zoë Ärmelkanal-Þór", "Zoë Ärmelkanal-Þ")] // cut at the field's limit

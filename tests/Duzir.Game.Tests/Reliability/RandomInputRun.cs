@@ -136,18 +136,20 @@ internal sealed class RandomInputRun : IDisposable
         var failInit = _random.NextDouble() < 0.15;
         var host = new HeadlessHost(Path.Combine(_dir, "prefs.json"), Seed, w =>
         {
-            var options = new PlatformOptions { DataDirectory = _dir, Settings = ServiceSettings.FromJson(ServicesJson(), w.Log) };
-            _services = PlatformSetup.Install(w, options);
-            RemoteConfigSetup.Install(w, new RemoteConfigOptions
+            _services = GameWiring.Install(w, new WiringOptions
             {
-                ConfigPath = configPath,
-                CachePath = Path.Combine(_dir, RemoteConfigSetup.CacheFileName),
-                FetchDelaySeconds = _random.NextDouble() * 2,
-                InitDelaySeconds = _random.NextDouble(),
-                FailInitialization = failInit,
-                Schema = ServiceObjects.RemoteKeys,
+                DataDirectory = _dir,
+                Platform = new PlatformOptions { DataDirectory = _dir, Settings = ServiceSettings.FromJson(ServicesJson(), w.Log) },
+                RemoteConfig = _ => new RemoteConfigOptions
+                {
+                    ConfigPath = configPath,
+                    CachePath = Path.Combine(_dir, RemoteConfigSetup.CacheFileName),
+                    FetchDelaySeconds = _random.NextDouble() * 2,
+                    InitDelaySeconds = _random.NextDouble(),
+                    FailInitialization = failInit,
+                    Schema = ServiceObjects.RemoteKeys,
+                },
             });
-            GameSetup.Install(w, new GameOptions { DataDirectory = _dir });
         });
         host.World.FrameEnded += AfterFrame;
         host.Load(GameSetup.StartupScene);

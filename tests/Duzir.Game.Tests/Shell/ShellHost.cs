@@ -19,7 +19,7 @@ internal sealed class ShellHost : IDisposable
         }
 
         PrefsPath = prefsPath;
-        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w, options));
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w, new WiringOptions { Game = options }));
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         if (!World.Prefs.HasKey("ProfileSet"))

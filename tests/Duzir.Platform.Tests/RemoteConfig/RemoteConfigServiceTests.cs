@@ -193,13 +193,17 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public void A_throwing_handler_is_logged_and_the_next_handler_still_hears_the_fetch()
     {
+        _host.RethrowFaults = false; // the first handler throws on purpose
         var service = Install();
         service.FetchCompleted += _ => throw new InvalidOperationException("boom");
 
         var responses = InitAndFetch(service);
 
         Assert.Single(responses);
-        Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("boom", StringComparison.Ordinal));
+        Assert.Equal(1, _host.World.FaultCount);
+        Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Error
+            && l.Text.StartsWith("Unhandled exception in a remote configuration fetch handler: ", StringComparison.Ordinal)
+            && l.Text.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -293,6 +293,7 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
     [Fact]
     public void A_service_that_fails_while_subscribing_ends_the_start_step_as_an_unhandled_error()
     {
+        _host.RethrowFaults = false; // the service throws on purpose
         var fake = new ScriptedRemoteConfig(_host.World.Log, "{}") { FailSubscribe = true };
         _host.World.Services.Add<IOnlineServices>(fake);
         _host.World.Services.Add<IRemoteConfigService>(fake);

@@ -1,0 +1,116 @@
+using System.Runtime.ExceptionServices;
+using Duzir.Engine.Logging;
+
+namespace Duzir.Engine.Core;
+
+/// <summary>A fault the world caught: the exception, where it came from, and whether the game goes on.</summary>
+public sealed class FaultEventArgs : EventArgs
+{
+    internal FaultEventArgs(Exception exception, string source)
+    {
+        Exception = exception;
+        Source = source;
+    }
+
+    /// <summary>What was thrown.</summary>
+    public Exception Exception { get; }
+
+    /// <summary>Where it was thrown ("Timer on 'Canvas/Clock'", "delayed call 'Tick' of Timer on ..."); empty when unknown.</summary>
+    public string Source { get; }
+
+    /// <summary>Whether the game goes on (true unless a handler says otherwise); when false the fault is thrown out of the frame.</summary>
+    public bool Continue { get; set; } = true;
+}
+
+/// <summary>A fault that a fault hook chose not to continue from; it leaves the frame that raised it.</summary>
+public sealed class UnhandledFaultException : Exception
+{
+    /// <summary>Creates the exception for a fault.</summary>
+    public UnhandledFaultException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+
+    /// <summary>Creates an empty one.</summary>
+    public UnhandledFaultException()
+    {
+    }
+
+    /// <summary>Creates one with a message.</summary>
+    public UnhandledFaultException(string message)
+        : base(message)
+    {
+    }
+}
+
+/// <summary>
+/// Counts and logs the exceptions thrown by components and callbacks, then asks the fault hook whether the
+/// game goes on: a player's game does, a test stops at the fault.
+/// </summary>
+internal sealed class Faults
+{
+    private readonly Logger _log;
+    private readonly object _sender;
+
+    public Faults(Logger log, object sender)
+    {
+        _log = log;
+        _sender = sender;
+        Handler = Report; // one delegate for the frame loop's many calls, so a frame allocates nothing
+    }
+
+    /// <summary>How many faults were logged.</summary>
+    public int Count { get; private set; }
+
+    /// <summary><see cref="Report(Exception)"/> as one cached delegate.</summary>
+    public Action<Exception> Handler { get; }
+
+    public event EventHandler<FaultEventArgs>? Faulted;
+
+    public void Report(Exception e) => Report(e, string.Empty);
+
+    /// <summary>Logs a fault of a named call or routine of a component.</summary>
+    public void Report(Exception e, string kind, string name, Component owner) =>
+        Report(e, $"{kind} '{name}' of {Describe(owner)}");
+
+    /// <summary>Runs one step of a component; a throw is logged with the component and its path.</summary>
+    public void Guard(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+#pragma warning disable CA1031 // a failing component is logged and the game goes on
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Report(e, Describe(c));
+        }
+    }
+
+    public void Report(Exception e, string source)
+    {
+        if (e is UnhandledFaultException)
+        {
+            // Already logged and refused where it was thrown; let it go on out of the frame.
+            ExceptionDispatchInfo.Throw(e);
+        }
+
+        Count++;
+        _log.Error(source.Length == 0 ? "Unhandled exception: " + e : $"Unhandled exception in {source}: {e}");
+        if (Faulted is not { } hook)
+        {
+            return;
+        }
+
+        var fault = new FaultEventArgs(e, source);
+        hook(_sender, fault);
+        if (!fault.Continue)
+        {
+            throw new UnhandledFaultException(
+                source.Length == 0 ? "Unhandled exception: " + e.Message : $"Unhandled exception in {source}: {e.Message}", e);
+        }
+    }
+
+    private static string Describe(Component c) => $"{c.GetType().Name} on '{c.Actor.Path}'";
+}
