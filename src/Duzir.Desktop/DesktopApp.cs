@@ -74,7 +74,7 @@ public static class DesktopApp
         WindowHost host;
         try
         {
-            host = WindowHost.Open(world);
+            host = WindowHost.Open(world, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
         }
         catch (InvalidOperationException e)
         {
@@ -103,7 +103,9 @@ public static class DesktopApp
             if (reportFirstFrame)
             {
                 reportFirstFrame = false;
+#pragma warning disable RS0030 // the bench's launch marker is a reading of the machine's monotonic clock
                 output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
+#pragma warning restore RS0030
                 output.Flush();
             }
         }

@@ -23,6 +23,9 @@ public sealed class WindowOptions
 
     /// <summary>Whether to open the machine's audio device (else the game is silent).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>The window's icon (none: the desktop's default).</summary>
+    public Sprite? Icon { get; init; }
 }
 
 /// <summary>
@@ -156,14 +159,36 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         _open = true;
+        SetIcon(_options.Icon);
 
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
-        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log) : new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock));
         _world.Device.Vibrated += OnVibrated;
+    }
+
+    private static void SetIcon(Sprite? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // The library copies the pixels (straight RGBA, as sprites hold them) into the window's icon.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>
@@ -183,7 +208,9 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
 
+#pragma warning disable RS0030 // measures the frame's real work for the bars; nothing in the game reads it as time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
@@ -198,7 +225,9 @@ public sealed unsafe class WindowHost : IDisposable
 
         // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
         Rlgl.DrawRenderBatchActive();
+#pragma warning disable RS0030 // see above
         LastFrameWorkSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
         Raylib.EndDrawing();
         return true;
     }
@@ -346,7 +375,7 @@ public sealed unsafe class WindowHost : IDisposable
 
         _world.Shutdown();
         _world.Device.Vibrated -= OnVibrated;
-        _world.Audio.UseDevice(new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(new Audio.SilentAudioDevice(_world.Clock));
         _renderer?.Dispose();
         _renderer = null;
         Raylib.CloseWindow();

@@ -106,7 +106,9 @@ public static class PlatformSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var settings = new AllSettings(options.Settings);
-        var seed = options.Settings.Seed ?? Environment.TickCount;
+#pragma warning disable CA5394 // a seed for the stand-ins' fill and errors, nothing secret
+        var seed = options.Settings.Seed ?? Random.Shared.Next();
+#pragma warning restore CA5394
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Platform services: settings from {options.Settings.Origin}, seed {seed}."));
 
         var deliveries = new Deliveries(world);

@@ -50,4 +50,40 @@ public sealed class DeliveryTests
         rig.Host.RunFor(0.3f);
         Assert.True(loaded);
     }
+
+    [Theory]
+    [InlineData(0.1, 6)]
+    [InlineData(0.5, 30)]
+    [InlineData(0.0, 1)]
+    public void A_delivery_arrives_on_the_first_frame_at_or_past_its_delay(double seconds, int expectedFrame)
+    {
+        using var rig = new Rig(Rig.Fast);
+        var start = rig.Host.World.Clock.FrameCount;
+        long arrivedOn = -1;
+        rig.Services.Deliveries.After(seconds, () => arrivedOn = rig.Host.World.Clock.FrameCount - start);
+
+        rig.Host.Frames(expectedFrame + 2);
+
+        Assert.Equal(expectedFrame, arrivedOn);
+    }
+
+    [Fact]
+    public void A_cancelled_delivery_never_arrives_and_a_stall_does_not_bring_one_forward()
+    {
+        using var rig = new Rig(Rig.Fast);
+        var deliveries = rig.Services.Deliveries;
+        var arrived = new List<string>();
+        var cancelled = deliveries.After(0.5, () => arrived.Add("cancelled"));
+        deliveries.After(1, () => arrived.Add("late"));
+        Assert.Equal(2, deliveries.Waiting);
+
+        cancelled.Cancel();
+        rig.Host.Frame(7f);
+        Assert.Empty(arrived);
+        Assert.Equal(1, deliveries.Waiting);
+
+        rig.Host.RunFor(1f);
+        Assert.Equal(["late"], arrived);
+        Assert.Equal(0, deliveries.Waiting);
+    }
 }

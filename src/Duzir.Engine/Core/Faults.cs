@@ -73,6 +73,12 @@ internal sealed class Faults
     public void Report(Exception e, string kind, string name, Component owner) =>
         Report(e, $"{kind} '{name}' of {Describe(owner)}");
 
+    /// <summary>Logs a fault of a delayed call: of its component, or for the world's own calls, of the type that made it.</summary>
+    public void ReportCall(Exception e, ScheduledCall call, Component? owner) =>
+        Report(e, owner is null
+            ? $"delayed call '{(call.Name.Length > 0 ? call.Name : CallNames.MethodOf(call.Action))}' of {CallNames.TypeOf(call.Action)}"
+            : $"delayed call '{call.Name}' of {Describe(owner)}");
+
     /// <summary>Runs one step of a component; a throw is logged with the component and its path.</summary>
     public void Guard(Component c, Action<Component> step)
     {

@@ -70,6 +70,21 @@ internal sealed class Lifecycle(Faults faults, TweenRunner tweens)
         }
     }
 
+    /// <summary>The scaled time at which the earliest call of a live component is due, or null.</summary>
+    public double? NextScaledDue()
+    {
+        double? next = null;
+        foreach (var c in _live)
+        {
+            if (!c.State.Destroyed && c.State.Scheduler.Count > 0 && c.State.Scheduler.NextDue() is { } due && (next is null || due < next))
+            {
+                next = due;
+            }
+        }
+
+        return next;
+    }
+
     public void RunAfterFrames()
     {
         var count = _live.Count;

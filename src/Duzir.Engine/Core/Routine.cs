@@ -1,4 +1,5 @@
 using System.Collections;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Core;
 
@@ -43,7 +44,7 @@ public abstract class Wait
             _until = (scaled ? scaledNow : unscaledNow) + Math.Max(0f, seconds);
 
         internal override bool IsOver(double scaledNow, double unscaledNow) =>
-            (scaled ? scaledNow : unscaledNow) >= _until - 1e-6;
+            DueTime.Reached(scaled ? scaledNow : unscaledNow, _until);
     }
 
     private sealed class TaskWait(Task task) : Wait
@@ -77,22 +78,7 @@ public sealed class Routine
     public bool IsFinished { get; private set; }
 
     /// <summary>The name the routine goes by in the log: its iterator method's name.</summary>
-    internal string Name
-    {
-        get
-        {
-            // An iterator method compiles to a type named "<Countdown>d__5"; a local one to "<<Outer>g__Countdown|3_0>d".
-            var name = _body.GetType().Name;
-            var local = name.IndexOf("g__", StringComparison.Ordinal);
-            if (local > 0 && name.IndexOf('|', local) is var bar and > 0)
-            {
-                return name[(local + 3)..bar];
-            }
-
-            var end = name.IndexOf('>', StringComparison.Ordinal);
-            return name.StartsWith('<') && end > 1 ? name[1..end] : name;
-        }
-    }
+    internal string Name => CallNames.Readable(_body.GetType().Name);
 
     internal void Stop() => IsFinished = true;
 

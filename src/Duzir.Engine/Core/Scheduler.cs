@@ -1,3 +1,5 @@
+using Duzir.Engine.Timing;
+
 namespace Duzir.Engine.Core;
 
 /// <summary>Where a scheduled call stands.</summary>
@@ -65,15 +67,13 @@ public sealed class ScheduledCall
 /// </summary>
 internal sealed class Scheduler
 {
-    // Frame times are sums of floats; a tiny tolerance keeps a call due at exactly 1.0 s from slipping a frame.
-    private const double Tolerance = 1e-6;
     private readonly List<ScheduledCall> _calls = [];
 
     public int Count => _calls.Count;
 
-    public ScheduledCall Add(string name, Action action, double now, float delay, float interval, long frame)
+    public ScheduledCall Add(string name, Action action, double now, double delay, float interval, long frame)
     {
-        var call = new ScheduledCall(name, action, now + Math.Max(0f, delay), interval, frame);
+        var call = new ScheduledCall(name, action, now + (double.IsFinite(delay) ? Math.Max(0, delay) : 0), interval, frame);
         _calls.Add(call);
         return call;
     }
@@ -123,13 +123,29 @@ internal sealed class Scheduler
         return false;
     }
 
-    public void Flush(double now, long frame, Component owner, Faults faults)
+    /// <summary>The earliest time a waiting call is due, or null when none waits.</summary>
+    public double? NextDue()
+    {
+        double? next = null;
+        foreach (var call in _calls)
+        {
+            if (call.State == CallState.Waiting && (next is null || call.Due < next))
+            {
+                next = call.Due;
+            }
+        }
+
+        return next;
+    }
+
+    /// <summary>Runs the calls due at <paramref name="now"/>; <paramref name="owner"/> is null for the world's own calls.</summary>
+    public void Flush(double now, long frame, Component? owner, Faults faults)
     {
         var count = _calls.Count;
         for (var i = 0; i < count; i++)
         {
             var call = _calls[i];
-            if (call.State != CallState.Waiting || call.ScheduledFrame >= frame || call.Due > now + Tolerance)
+            if (call.State != CallState.Waiting || call.ScheduledFrame >= frame || !DueTime.Reached(now, call.Due))
             {
                 continue;
             }
@@ -144,7 +160,7 @@ internal sealed class Scheduler
             catch (Exception e)
 #pragma warning restore CA1031
             {
-                faults.Report(e, "delayed call", call.Name, owner);
+                faults.ReportCall(e, call, owner);
             }
 
             if (call.State != CallState.Running)

@@ -35,15 +35,16 @@ public sealed class World
         Log = options.Log ?? new Logger();
         _faults = new Faults(Log, this);
         WallClock = options.WallClock ?? new SystemWallClock();
-        Prefs = new PreferenceStore(options.PreferencesPath, Log);
+        Prefs = new PreferenceStore(options.PreferencesPath, Log, WallClock);
         Random = new GameRandom(options.RandomSeed);
         Device = new DeviceServices(this, options.Device ?? new MachineDeviceProbe(), options.UrlLauncher ?? new DesktopUrlLauncher());
         Scenes = new SceneRegistry();
         Input = new UiInput(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Clock);
         Tweens = new TweenRunner(this);
         SyncContext = new FrameSynchronizationContext(MainThread);
         _lifecycle = new Lifecycle(_faults, Tweens);
+        UnscaledCalls = new UnscaledCalls(Clock, _faults);
     }
 
     /// <summary>The log.</summary>
@@ -78,6 +79,9 @@ public sealed class World
 
     /// <summary>Services the host registered (the platform's stand-ins, settings).</summary>
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Delayed calls on unscaled time that belong to no component (the services' answers and delays).</summary>
+    public UnscaledCalls UnscaledCalls { get; }
 
     /// <summary>Queue of work for the main thread.</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -123,6 +127,7 @@ public sealed class World
         {
             Clock.Advance(deltaSeconds);
             MainThread.Drain(_faults.Handler);
+            UnscaledCalls.Flush();
             Input.Dispatch();
             _lifecycle.RunFirstFrames();
             _lifecycle.RunFrameSteps(Clock.Time, Clock.UnscaledTime, Clock.FrameCount);
@@ -137,6 +142,29 @@ public sealed class World
         {
             Shutdown();
         }
+    }
+
+    /// <summary>
+    /// Unscaled seconds until the next delayed call is due, of either clock: the components' calls on scaled
+    /// time and <see cref="UnscaledCalls"/>. 0 when one is due now; infinity when none waits (scaled calls
+    /// never come due while the time scale is 0). Routines, tweens and input are not counted. A frame moves
+    /// the clock by <see cref="GameClock.MaxFrameSeconds"/> at most, so a host that sleeps until then wakes
+    /// at least that often.
+    /// </summary>
+    public double SecondsUntilNextDue()
+    {
+        var next = double.PositiveInfinity;
+        if (UnscaledCalls.NextDue is { } unscaled)
+        {
+            next = unscaled - Clock.UnscaledTime;
+        }
+
+        if (Clock.TimeScale > 0 && _lifecycle.NextScaledDue() is { } scaled)
+        {
+            next = Math.Min(next, (scaled - Clock.Time) / Clock.TimeScale);
+        }
+
+        return Math.Max(0, next);
     }
 
     private void EndOfFrame()

@@ -80,8 +80,8 @@ public sealed class HeadlessHost
     /// <summary>Runs frames until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunFor(float seconds, float frame = DefaultFrame)
     {
-        var until = World.Clock.UnscaledTime + seconds - 1e-6;
-        while (World.Clock.UnscaledTime < until)
+        var until = World.Clock.UnscaledTime + seconds;
+        while (!DueTime.Reached(World.Clock.UnscaledTime, until))
         {
             Frame(frame);
         }

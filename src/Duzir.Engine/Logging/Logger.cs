@@ -1,4 +1,5 @@
 using System.Globalization;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Logging;
 
@@ -156,10 +157,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
     private readonly Lock _gate = new();
+    private readonly IWallClock _clock;
 
-    /// <summary>Opens (or creates) the log file for appending.</summary>
-    public FileLogSink(string path)
+    /// <summary>Opens (or creates) the log file for appending; lines are stamped from <paramref name="clock"/> (the machine's when null).</summary>
+    public FileLogSink(string path, IWallClock? clock = null)
     {
+        _clock = clock ?? new SystemWallClock();
         try
         {
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
@@ -184,7 +187,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (_gate)
         {
-            _writer.WriteLine(Logger.Stamp(DateTime.UtcNow) + " " + Logger.Prefix(level) + text);
+            _writer.WriteLine(Logger.Stamp(_clock.UtcNow) + " " + Logger.Prefix(level) + text);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Storage;
 
@@ -18,11 +19,13 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly string? _path;
+    private readonly IWallClock _clock;
 
-    /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null.</summary>
-    public PreferenceStore(string? path, Logger log)
+    /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null; <paramref name="clock"/> (the machine's when null) dates an unreadable file kept aside.</summary>
+    public PreferenceStore(string? path, Logger log, IWallClock? clock = null)
     {
         _log = log;
+        _clock = clock ?? new SystemWallClock();
         _path = path;
         if (path is not null)
         {
@@ -182,10 +185,11 @@ public sealed class PreferenceStore
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var stamp = _clock.UtcNow;
+            var aside = path + ".unreadable-" + stamp.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             for (var n = 2; File.Exists(aside); n++)
             {
-                aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+                aside = path + ".unreadable-" + stamp.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
             }
 
             try

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Duzir.Engine.Timing;
 
 /// <summary>Wall-clock time. Game code reads dates only through this, so tests can move them.</summary>
@@ -11,6 +13,7 @@ public interface IWallClock
 }
 
 /// <summary>The machine's clock.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The engine's wall clock: the one place that reads the machine's date.")]
 public sealed class SystemWallClock : IWallClock
 {
     /// <inheritdoc />
@@ -42,6 +45,12 @@ public sealed class ManualWallClock : IWallClock
 /// <summary>Frame time: scaled and unscaled, with a global time scale.</summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// The longest step one frame takes. A stall (a slow disk, a debugger, a suspended laptop) becomes one
+    /// step of this length rather than one long jump that fires every timer and finishes every tween at once.
+    /// </summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds since the world started.</summary>
@@ -72,6 +81,8 @@ public sealed class GameClock
         {
             unscaledSeconds = 0;
         }
+
+        unscaledSeconds = Math.Min(unscaledSeconds, MaxFrameSeconds);
 
         FrameCount++;
         UnscaledDeltaTime = unscaledSeconds;

@@ -6,8 +6,13 @@ namespace Duzir.Engine.Ui;
 /// <summary>Keys the UI understands.</summary>
 public enum UiKey
 {
+    /// <summary>Deletes the character before the caret of the focused field.</summary>
     Backspace,
+
+    /// <summary>Ends the focused field's editing.</summary>
     Enter,
+
+    /// <summary>Ends the focused field's editing too (it never closes the window).</summary>
     Escape,
 }
 

@@ -68,6 +68,34 @@ public static class MatchArt
         return p.ToSprite("bomb-" + name);
     });
 
+    /// <summary>The window's icon: player 1's bomb on a cell's violet cover.</summary>
+    public static Sprite WindowIcon => Cached("window-icon", () =>
+    {
+        const int size = 128;
+        var p = new SpritePainter(size, size);
+        var tile = SpritePainter.RoundedRect(4, 4, 120, 120, 26);
+        p.Draw(SpritePainter.RoundedRect(4, 8, 120, 118, 26), Colour.FromHex("#4B3A8C"));
+        p.Draw(tile, p.VerticalGradient(Colour.FromHex("#9D86F0"), Colour.FromHex("#6A52C9")));
+        p.Draw(SpritePainter.RoundedRect(16, 10, 96, 26, 13), new Colour(255, 255, 255, 60));
+
+        // The bomb, a little smaller than the tile, laid over it pixel by pixel.
+        var bomb = Bomb("blue", Player1Colour);
+        const float scale = 1.2f;
+        p.Draw(tile, (x, y) =>
+        {
+            var bx = (int)((x - (size / 2f)) * scale) + (bomb.Width / 2);
+            var by = (int)((y - (size / 2f)) * scale) + (bomb.Height / 2);
+            if ((uint)bx >= (uint)bomb.Width || (uint)by >= (uint)bomb.Height)
+            {
+                return Colour.Clear;
+            }
+
+            var i = ((by * bomb.Width) + bx) * 4;
+            return new Colour(bomb.Pixels[i], bomb.Pixels[i + 1], bomb.Pixels[i + 2], bomb.Pixels[i + 3]);
+        });
+        return p.ToSprite("window-icon");
+    });
+
     /// <summary>A cut gem.</summary>
     public static Sprite Gem(string name, Colour colour) => Cached("gem-" + name, () =>
     {

@@ -22,6 +22,25 @@ internal static class MatchKit
     public static readonly AnimationClip CoinSpin = new("coin-spin", 0.5f, true, (actor, t) =>
         actor.Rect.LocalScale = new Vec2(Math.Max(0.05f, MathF.Abs(MathF.Cos(MathF.PI * t))), 1f));
 
+    /// <summary>Seconds the tossed coin flips before it lands on its side.</summary>
+    public const float CoinTossSeconds = 1.2f;
+
+    /// <summary>
+    /// The tossed coin: it rises and falls, flipping fast and slowing down, showing its faces by turns;
+    /// it ends edge-on, ready to show the side the toss gives it.
+    /// </summary>
+    public static AnimationClip CoinToss(Vec2 rest, Sprite face1, Sprite face2) => new("coin-toss", CoinTossSeconds, false, (actor, t) =>
+    {
+        // Eight half turns, quick at first and easing out.
+        var turns = 8f * (1f - ((1f - t) * (1f - t)));
+        actor.Rect.LocalScale = new Vec2(Math.Max(0.05f, MathF.Abs(MathF.Cos(MathF.PI * (turns + 0.5f)))), 1f);
+        actor.Rect.AnchoredPosition = rest + new Vec2(0, -260f * MathF.Sin(MathF.PI * t));
+        if (actor.Get<Picture>() is { } image)
+        {
+            image.Sprite = ((int)turns & 1) == 0 ? face1 : face2;
+        }
+    });
+
     /// <summary>
     /// A 3 x 3 board: a frame (the board's holder image) and nine cells, each a button with its cover as
     /// first child. Two-player cells also hide bombs on a press during the placing phase.

@@ -3,10 +3,9 @@ using Duzir.Engine.Core;
 namespace Duzir.Platform.Common;
 
 /// <summary>
-/// How the stand-ins answer: every callback goes through the world's main-thread queue, so it runs at the
-/// start of a later frame and never inside the call that caused it. Delays run on unscaled frame time
-/// (an ad pauses scaled time, and loads must still finish), checked at the end of each frame.
-/// Call from the main thread.
+/// How the stand-ins answer: every callback is a delayed call on the world's unscaled clock, so it runs on a
+/// later frame and never inside the call that caused it, by the same rule as the components' timers.
+/// Unscaled, because an ad pauses scaled time and loads must still finish. Call from the main thread.
 /// </summary>
 public sealed class Deliveries
 {
@@ -18,82 +17,55 @@ public sealed class Deliveries
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
-        world.FrameEnded += OnFrameEnded;
     }
 
     /// <summary>Unscaled seconds since the world started.</summary>
     public double Now => _world.Clock.UnscaledTime;
 
     /// <summary>How many delayed deliveries are waiting.</summary>
-    public int Waiting => _waiting.Count;
+    public int Waiting
+    {
+        get
+        {
+            _waiting.RemoveAll(static p => p.Cancelled);
+            return _waiting.Count;
+        }
+    }
 
-    /// <summary>Delivers <paramref name="action"/> at the start of the next frame.</summary>
-    public void Soon(Action action) => _world.MainThread.Post(action);
+    /// <summary>Delivers <paramref name="action"/> on the next frame.</summary>
+    public void Soon(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _world.UnscaledCalls.RunLater(action, 0);
+    }
 
-    /// <summary>Delivers <paramref name="action"/> on the first frame after <paramref name="seconds"/> unscaled seconds.</summary>
+    /// <summary>Delivers <paramref name="action"/> on the first frame at or past <paramref name="seconds"/> unscaled seconds from now.</summary>
     public Pending After(double seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var pending = new Pending(Now + (double.IsFinite(seconds) ? Math.Max(0, seconds) : 0), action);
-        if (!(seconds > 0))
+        var pending = new Pending(_world.UnscaledCalls.RunLater(action, seconds));
+        if (seconds > 0)
         {
-            Soon(pending.Run);
-            return pending;
+            _waiting.Add(pending);
         }
 
-        _waiting.Add(pending);
         return pending;
-    }
-
-    private void OnFrameEnded()
-    {
-        if (_waiting.Count == 0)
-        {
-            return;
-        }
-
-        var now = Now + 1e-9;
-        for (var i = 0; i < _waiting.Count; i++)
-        {
-            var p = _waiting[i];
-            if (p.Cancelled)
-            {
-                _waiting.RemoveAt(i--);
-            }
-            else if (p.Due <= now)
-            {
-                _waiting.RemoveAt(i--);
-                Soon(p.Run);
-            }
-        }
     }
 
     /// <summary>A delivery that has not run yet.</summary>
     public sealed class Pending
     {
-        private readonly Action _action;
+        private readonly ScheduledCall _call;
 
-        internal Pending(double due, Action action)
+        internal Pending(ScheduledCall call)
         {
-            Due = due;
-            _action = action;
+            _call = call;
         }
 
-        internal double Due { get; }
-
-        /// <summary>Whether it was cancelled.</summary>
-        public bool Cancelled { get; private set; }
+        /// <summary>Whether it was cancelled (or has run).</summary>
+        public bool Cancelled => _call.State != CallState.Waiting;
 
         /// <summary>Stops it from running.</summary>
-        public void Cancel() => Cancelled = true;
-
-        internal void Run()
-        {
-            if (!Cancelled)
-            {
-                Cancelled = true;
-                _action();
-            }
-        }
+        public void Cancel() => _call.Cancel();
     }
 }

@@ -5,16 +5,28 @@ namespace Duzir.Engine.Tests.Core;
 public sealed class SchedulerTests
 {
     [Theory]
-    [InlineData(1.0f, 1f / 60f, 60)]
-    [InlineData(1.0f, 0.1f, 10)]
-    [InlineData(0.5f, 0.2f, 3)]
-    [InlineData(0f, 1f / 60f, 1)]
-    public void A_call_runs_on_the_first_frame_at_or_past_its_due_time(float delay, float frame, int expectedFrame)
+    [InlineData(1.0f, 1f / 60f, 60, false)]
+    [InlineData(1.0f, 0.1f, 10, false)]
+    [InlineData(0.5f, 0.2f, 3, false)]
+    [InlineData(0f, 1f / 60f, 1, false)]
+    [InlineData(1.0f, 1f / 60f, 60, true)]
+    [InlineData(1.0f, 0.1f, 10, true)]
+    [InlineData(0.5f, 0.2f, 3, true)]
+    [InlineData(0f, 1f / 60f, 1, true)]
+    public void A_call_runs_on_the_first_frame_at_or_past_its_due_time(float delay, float frame, int expectedFrame, bool worldUnscaled)
     {
         var (host, plain) = TestKit.OnePlain();
         long ranOn = -1;
         var start = host.World.Clock.FrameCount;
-        plain.RunLater("Go", () => ranOn = host.World.Clock.FrameCount - start, delay);
+        void Go() => ranOn = host.World.Clock.FrameCount - start;
+        if (worldUnscaled)
+        {
+            host.World.UnscaledCalls.RunLater(Go, delay);
+        }
+        else
+        {
+            plain.RunLater(nameof(Go), Go, delay);
+        }
 
         host.Frames(expectedFrame + 2, frame);
 

@@ -9,7 +9,7 @@ using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Match;
 
-/// <summary>The game scene on a headless host, with steps that drive a match and check its invariants each frame.</summary>
+/// <summary>The game scene on a headless host, with steps that drive a match; the match's invariants are checked at the end of every frame.</summary>
 public sealed class MatchFixture
 {
     public const string Root = MatchSteps.Root;
@@ -31,6 +31,14 @@ public sealed class MatchFixture
         ClearMatchFlags();
         Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w));
         Steps = new StepRunner(Host);
+        World.FrameEnded += () =>
+        {
+            // Every frame, whoever runs it.
+            if (CheckInvariants)
+            {
+                MatchInvariants.Check(World);
+            }
+        };
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         World.Prefs.SetInt("ProfileSet", 1);
@@ -51,6 +59,9 @@ public sealed class MatchFixture
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Whether the match's invariants are checked after each frame; a test that drives the turns by hand, past any opening, turns it off.</summary>
+    public bool CheckInvariants { get; set; } = true;
+
     /// <summary>The steps the tests share with the screen tour: a press that would not reach its control fails by name.</summary>
     public StepRunner Steps { get; }
 
@@ -64,50 +75,23 @@ public sealed class MatchFixture
 
     public bool Active(string path) => Host.Get(path).IsActiveInScene;
 
-    public void Frame()
-    {
-        Host.Frame();
-        MatchInvariants.Check(World);
-    }
+    public void Frame() => Host.Frame();
 
-    public void RunFor(float seconds)
-    {
-        var until = World.Clock.UnscaledTime + seconds - 1e-6;
-        while (World.Clock.UnscaledTime < until)
-        {
-            Frame();
-        }
-    }
+    public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        var until = World.Clock.UnscaledTime + maxSeconds;
-        while (!condition())
-        {
-            if (World.Clock.UnscaledTime >= until)
-            {
-                return false;
-            }
-
-            Frame();
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
     /// <summary>Presses a control; true when the press reached it.</summary>
-    public bool Click(string path)
-    {
-        var reached = Host.Click(path);
-        MatchInvariants.Check(World);
-        return reached;
-    }
+    public bool Click(string path) => Host.Click(path);
 
-    public void Press(string path)
+    public void Press(string path) => Steps.Click(path);
+
+    /// <summary>Tosses the coin and waits for it to land.</summary>
+    public void TossCoin()
     {
-        Steps.Click(path);
-        MatchInvariants.Check(World);
+        Press($"{Root}/CoinPanel/TossButton");
+        Assert.True(RunUntil(() => Active($"{Root}/CoinPanel/StartButton"), 3f), "The coin did not land.");
     }
 
     public void OpenMode(int mode)
@@ -121,11 +105,9 @@ public sealed class MatchFixture
     {
         OpenMode(2);
         MatchSteps.HideBombs(Steps, gameType, player1Hides, player2Hides);
-        MatchInvariants.Check(World);
         if (start)
         {
             MatchSteps.Start(Steps, player1First);
-            MatchInvariants.Check(World);
             return;
         }
 

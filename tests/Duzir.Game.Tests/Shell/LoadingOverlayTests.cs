@@ -87,9 +87,9 @@ public sealed class LoadingOverlayTests
     [Fact]
     public void LabelShowsThePercentageAtSize25()
     {
-        var overlay = new Overlay(1f);
+        var overlay = new Overlay(14f);
         overlay.Root.SetActive(true);
-        overlay.Host.Frame(4.2f);
+        overlay.Host.Frame(0.3f);
 
         Assert.Equal(0.42f, overlay.Bar.FillAmount, 4);
         Assert.Equal("<size=25>42%</size>", overlay.Text.Text);
@@ -110,12 +110,12 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void AVeryLongFrameEndsTheRunInThatStep()
+    public void AStepThatOverfillsTheBarEndsTheRunInThatStep()
     {
-        var overlay = new Overlay(1.2f);
+        var overlay = new Overlay(100f);
         overlay.Root.SetActive(true);
         overlay.Host.Frame();
-        overlay.Host.Frame(1000f);
+        overlay.Host.Frame(0.3f);
 
         Assert.False(overlay.Root.SelfActive);
         Assert.Equal(0f, overlay.Bar.FillAmount);

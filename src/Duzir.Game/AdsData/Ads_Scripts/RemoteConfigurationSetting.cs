@@ -9,7 +9,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// one; every completion writes all switches, hands the network choices to the ad controller and starts
 /// the ad SDKs, which nothing else starts.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their remote keys as names
+#pragma warning disable CA1051 // scene-set fields keep their remote keys as names
 public sealed class RemoteConfigurationSetting : Component
 {
     /// <summary>The ad controller that receives the network choices; set in the scene.</summary>
@@ -161,4 +161,4 @@ public sealed class RemoteConfigurationSetting : Component
         Log.Info("Fetched value for 'someKey': " + config.GetString("someKey", "defaultValue"));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051
