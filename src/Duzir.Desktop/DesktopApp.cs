@@ -22,7 +22,7 @@ public static class DesktopApp
         if (options is null)
         {
             errors.WriteLine(error);
-            errors.WriteLine("Try 'duzir --help'.");
+            errors.WriteLine("Try --help.");
             return ExitUsage;
         }
 
@@ -32,6 +32,9 @@ public static class DesktopApp
             return ExitOk;
         }
 
+        // The fonts are rasterised and the art painted on worker threads while the world is built and the window opens.
+        WindowHost.Prepare();
+        _ = Duzir.Game.Art.ArtWarmup.Start();
         if (WindowHost.FindDisplayProblem() is { } noDisplay)
         {
             errors.WriteLine(noDisplay);
@@ -63,18 +66,23 @@ public static class DesktopApp
         // The window library writes a screenshot into the working directory on F12; keep that in our folder.
         Directory.SetCurrentDirectory(dataDirectory);
 
-        var world = new World(new WorldOptions
+        // The world and its services are built on a worker thread while this one opens the window.
+        var building = Task.Run(() =>
         {
-            PreferencesPath = Path.Combine(dataDirectory, "prefs.json"),
-            Log = log,
-            RandomSeed = options.Seed,
+            var world = new World(new WorldOptions
+            {
+                PreferencesPath = Path.Combine(dataDirectory, "prefs.json"),
+                Log = log,
+                RandomSeed = options.Seed,
+            });
+            GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
+            return world;
         });
-        GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
 
         WindowHost host;
         try
         {
-            host = WindowHost.Open(world, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
+            host = WindowHost.Open(log, building, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
         }
         catch (InvalidOperationException e)
         {
@@ -82,6 +90,7 @@ public static class DesktopApp
             return ExitNoDisplay;
         }
 
+        var world = building.GetAwaiter().GetResult();
         using (host)
         {
             world.LoadSceneNow(GameSetup.StartupScene);

@@ -87,6 +87,24 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         public Sound Alias { get; } = alias;
 
         public bool Paused { get; set; }
+
+        /// <summary>When a looping voice ends and must be started again (real seconds since the window opened).</summary>
+        public double LoopEndsAt { get; set; } = double.PositiveInfinity;
+    }
+
+    /// <summary>Real seconds until a looping sound must be started again (the loop must not sleep past it).</summary>
+    public double SecondsToLoopEnd()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var (source, voice) in _voices)
+        {
+            if (source.Loop && !voice.Paused)
+            {
+                soonest = Math.Min(soonest, voice.LoopEndsAt);
+            }
+        }
+
+        return double.IsPositiveInfinity(soonest) ? soonest : Math.Max(0, soonest - Raylib.GetTime());
     }
 
     private sealed record UploadedClip(RaylibAudioDevice Owner, Sound Sound);
@@ -109,6 +127,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         _voices[source] = voice;
         Raylib.SetSoundVolume(voice.Alias, VolumeOf(source));
         Raylib.PlaySound(voice.Alias);
+        voice.LoopEndsAt = Raylib.GetTime() + clip.Length;
         if (_paused)
         {
             Raylib.PauseSound(voice.Alias);
@@ -157,6 +176,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             if (!pause && source.Loop && !Raylib.IsSoundPlaying(voice.Alias))
             {
                 Raylib.PlaySound(voice.Alias);
+                voice.LoopEndsAt = Raylib.GetTime() + (source.Clip?.Length ?? 0);
             }
         }
 

@@ -13,12 +13,13 @@ namespace Duzir.Engine.Window;
 /// children, each graphic under the full transform of every actor above it. Nothing is allocated per
 /// frame once every sprite is uploaded and every label laid out.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     /// <summary>Colour of the bars beside a canvas that does not fill the window.</summary>
     public static readonly Color BarColour = new(10, 10, 14, 255);
 
     private readonly FontFace _regular;
+    private readonly Logger _log;
     private readonly FontFace _bold;
     private readonly ConditionalWeakTable<Label, LabelCache> _labels = [];
     private readonly List<Sprite> _uploaded = [];
@@ -29,19 +30,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         _matrix = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(16, sizeof(float));
         _matrix[10] = 1;
         _matrix[15] = 1;
-        var regular = FontFace.TryLoad("DejaVuSans.ttf", out var problem);
+        var regular = FontFace.Upload(WindowWarmup.TakeRegular(), out var problem);
+        var bold = FontFace.Upload(WindowWarmup.TakeBold(), out var boldProblem);
+        _log = log;
         if (regular is null)
         {
             log.Warning(problem + "; text uses the built-in font.");
+            bold?.Dispose();
             _regular = _bold = FontFace.BuiltIn();
             return;
         }
 
         _regular = regular;
-        _bold = FontFace.TryLoad("DejaVuSans-Bold.ttf", out problem) ?? regular;
-        if (problem is not null)
+        _bold = bold ?? regular;
+        if (boldProblem is not null)
         {
-            log.Warning(problem + "; bold text uses the regular face.");
+            log.Warning(boldProblem + "; bold text uses the regular face.");
         }
     }
 
@@ -253,6 +257,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         var face = label.Bold ? _bold : _regular;
         var cache = _labels.GetValue(label, static _ => new LabelCache());
         var layout = cache.Refresh(label, rect, face);
+        if (face.HasWanted)
+        {
+            // A glyph the atlas lacks (a typed name): add it before the text is drawn, and lay it out again.
+            face.AddWanted(_log);
+            layout = cache.Refresh(label, rect, face);
+        }
+
         if (layout.PieceCount == 0)
         {
             return;
@@ -300,12 +311,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         private TextAlign _align;
         private TextFit _fit;
         private FontFace? _face;
+        private int _generation;
 
         public TextLayout Layout { get; } = new();
 
         public TextLayout Refresh(Label label, RectF rect, FontFace face)
         {
-            if (_version != label.Version || _width != rect.Width || _height != rect.Height || _align != label.Align || _fit != label.Fit || _face != face)
+            if (_version != label.Version || _width != rect.Width || _height != rect.Height || _align != label.Align || _fit != label.Fit || _face != face || _generation != face.Generation)
             {
                 _version = label.Version;
                 _width = rect.Width;
@@ -313,6 +325,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 _align = label.Align;
                 _fit = label.Fit;
                 _face = face;
+                _generation = face.Generation;
                 Layout.Build(label.Runs, rect.Width, rect.Height, label.Align, label.Fit, face);
             }
 

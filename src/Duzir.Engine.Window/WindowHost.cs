@@ -1,5 +1,6 @@
 using System.Text;
 using Duzir.Engine.Core;
+using Duzir.Engine.Logging;
 using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
 using Raylib_cs;
@@ -38,14 +39,17 @@ public sealed unsafe class WindowHost : IDisposable
     private const float ShakeSeconds = 0.3f;
     private const float ShakeCanvasUnits = 14f;
 
-    private readonly World _world;
+    private World _world;
     private readonly WindowOptions _options;
     private readonly StringBuilder _typed = new();
+    private readonly List<WindowEvent> _events = new(64);
     private UiRenderer? _renderer;
+    private RaylibAudioDevice? _audio;
     private bool _open;
     private bool _sawFocus;
     private bool _focused = true;
     private double _shakeStart = double.NegativeInfinity;
+    private readonly FramePacer _pacer = new();
 
     private WindowHost(World world, WindowOptions options)
     {
@@ -95,8 +99,8 @@ public sealed unsafe class WindowHost : IDisposable
         return null;
     }
 
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
+    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: put "
+        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" in front of the command that started it";
 
     /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
     private static bool CanOpenXDisplay(out string? why)
@@ -128,6 +132,12 @@ public sealed unsafe class WindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts, on worker threads, what the window will need that does not need it yet (the fonts' rasters);
+    /// call it as early as possible, so it runs beside the rest of start-up. Opening the window calls it too.
+    /// </summary>
+    public static void Prepare() => WindowWarmup.Start();
+
     /// <summary>Opens the window for <paramref name="world"/>. Throws <see cref="InvalidOperationException"/> when no window can open.</summary>
     public static WindowHost Open(World world, WindowOptions? options = null)
     {
@@ -139,13 +149,35 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         var host = new WindowHost(world, options);
-        host.OpenWindow();
+        host.OpenWindow(world.Log, null);
         return host;
     }
 
-    private void OpenWindow()
+    /// <summary>
+    /// Opens the window while <paramref name="world"/> is still being built on another thread (the window's
+    /// opening takes a while and needs this thread), then takes the world over. Raylib's log goes to
+    /// <paramref name="log"/>. Throws <see cref="InvalidOperationException"/> when no window can open.
+    /// </summary>
+    public static WindowHost Open(Logger log, Task<World> world, WindowOptions? options = null)
     {
-        RaylibLog.Attach(_world.Log);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new WindowOptions();
+        if (FindDisplayProblem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
+        var host = new WindowHost(null!, options);
+        host.OpenWindow(log, world);
+        return host;
+    }
+
+    private void OpenWindow(Logger log, Task<World>? building)
+    {
+        // Fonts and the event functions are made ready beside the window's opening.
+        WindowWarmup.Start();
+        RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var title = Encoding.UTF8.GetBytes(_options.Title + "\0");
         fixed (byte* t = title)
@@ -159,6 +191,11 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         _open = true;
+        if (building is not null)
+        {
+            _world = building.GetAwaiter().GetResult();
+        }
+
         SetIcon(_options.Icon);
 
         // Escape belongs to the game; closing the window is the way out.
@@ -166,8 +203,11 @@ public sealed unsafe class WindowHost : IDisposable
         Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
-        _world.Audio.UseDevice(_options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock));
+        var audio = _options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock);
+        _audio = audio as RaylibAudioDevice;
+        _world.Audio.UseDevice(audio);
         _world.Device.Vibrated += OnVibrated;
+        _pacer.Attach(_world, WindowWarmup.EventsFound() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
     }
 
     private static void SetIcon(Sprite? icon)
@@ -208,20 +248,29 @@ public sealed unsafe class WindowHost : IDisposable
             return false;
         }
 
+        // After a frame that drew nothing no swap paced the loop and nothing read the events: wait here, as
+        // long as nothing on screen can change.
+        _pacer.WaitBeforeFrame(_audio?.SecondsToLoopEnd() ?? double.PositiveInfinity);
 #pragma warning disable RS0030 // measures the frame's real work for the bars; nothing in the game reads it as time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
 #pragma warning restore RS0030
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
-        _world.Step(Math.Max(0f, Raylib.GetFrameTime()));
+        _world.Step(_pacer.StepSeconds());
         if (_world.IsShutDown)
         {
             return false;
         }
 
+        var shaken = Shaken(mapping);
+        if (!_pacer.ShouldDraw(UiRenderer.Signature(_world, shaken), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            return true;
+        }
+
         Raylib.BeginDrawing();
-        _renderer!.Draw(_world, Shaken(mapping));
+        _renderer!.Draw(_world, shaken);
 
         // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
         Rlgl.DrawRenderBatchActive();
@@ -230,6 +279,19 @@ public sealed unsafe class WindowHost : IDisposable
 #pragma warning restore RS0030
         Raylib.EndDrawing();
         return true;
+    }
+
+    /// <summary>How many frames were drawn (a frame whose picture would not change is skipped).</summary>
+    public long DrawnFrames => _pacer.DrawnFrames;
+
+    /// <summary>Whether the loop sleeps through frames that would change nothing (false where the window's events can't be heard).</summary>
+    public bool SkipsStillFrames => _pacer.HearsEvents && !DrawEveryFrame;
+
+    /// <summary>Draws every frame, changed or not (for measuring the time a frame's drawing takes).</summary>
+    public bool DrawEveryFrame
+    {
+        get => _pacer.DrawEveryFrame;
+        set => _pacer.DrawEveryFrame = value;
     }
 
     /// <summary>
@@ -295,6 +357,12 @@ public sealed unsafe class WindowHost : IDisposable
         var mouse = Raylib.GetMousePosition();
         var point = mapping.WindowToCanvas(new Vec2(mouse.X, mouse.Y));
         input.PointerPosition = point;
+        if (WindowEvents.Attached)
+        {
+            ReadEvents(mapping);
+            return;
+        }
+
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(point);
@@ -313,11 +381,7 @@ public sealed unsafe class WindowHost : IDisposable
             }
         }
 
-        if (_typed.Length > 0)
-        {
-            input.TypeText(_typed.ToString());
-            _typed.Clear();
-        }
+        FlushTyped();
 
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
@@ -332,6 +396,56 @@ public sealed unsafe class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             input.PressKey(UiKey.Escape);
+        }
+    }
+
+    /// <summary>Every press, release, key and character since the last frame, in the order they came.</summary>
+    private void ReadEvents(CanvasMapping mapping)
+    {
+        var input = _world.Input;
+        foreach (var e in WindowEvents.Take(_events))
+        {
+            if (e.Kind != WindowEventKind.Text)
+            {
+                FlushTyped(); // text typed before a key reaches the field before it
+            }
+
+            switch (e.Kind)
+            {
+                case WindowEventKind.PointerDown:
+                    input.PointerDown(mapping.WindowToCanvas(new Vec2(e.X, e.Y)));
+                    break;
+                case WindowEventKind.PointerUp:
+                    input.PointerUp(mapping.WindowToCanvas(new Vec2(e.X, e.Y)));
+                    break;
+                case WindowEventKind.Text:
+                    if (System.Text.Rune.IsValid(e.Code))
+                    {
+                        _typed.Append(new System.Text.Rune(e.Code).ToString());
+                    }
+
+                    break;
+                case WindowEventKind.Key when e.Code == WindowEvents.KeyBackspace:
+                    input.PressKey(UiKey.Backspace);
+                    break;
+                case WindowEventKind.Key when e.Code is WindowEvents.KeyEnter or WindowEvents.KeyPadEnter:
+                    input.PressKey(UiKey.Enter);
+                    break;
+                case WindowEventKind.Key when e.Code == WindowEvents.KeyEscape:
+                    input.PressKey(UiKey.Escape);
+                    break;
+            }
+        }
+
+        FlushTyped();
+    }
+
+    private void FlushTyped()
+    {
+        if (_typed.Length > 0)
+        {
+            _world.Input.TypeText(_typed.ToString());
+            _typed.Clear();
         }
     }
 
@@ -378,6 +492,8 @@ public sealed unsafe class WindowHost : IDisposable
         _world.Audio.UseDevice(new Audio.SilentAudioDevice(_world.Clock));
         _renderer?.Dispose();
         _renderer = null;
+        _pacer.Detach();
+        WindowEvents.Detach();
         Raylib.CloseWindow();
         _open = false;
     }

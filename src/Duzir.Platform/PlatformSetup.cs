@@ -111,6 +111,13 @@ public static class PlatformSetup
 #pragma warning restore CA5394
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Platform services: settings from {options.Settings.Origin}, seed {seed}."));
 
+        // A device setting can stand in for the machine's memory (the ad kit's memory gate reads it).
+        if (options.Settings.Section("device").GetIntOrNull("systemMemoryMb", 1, 1 << 24) is { } memoryMb)
+        {
+            world.Device.ForcedSystemMemoryMb = memoryMb;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Device: system memory set to {memoryMb} MB by the settings."));
+        }
+
         var deliveries = new Deliveries(world);
         var overlay = new Overlay(world);
         var ads = new AdContext(world, deliveries, overlay, settings.Ads, new Random(seed));

@@ -23,6 +23,12 @@ public static class Tour
         if (args.Length < 1)
         {
             errors.WriteLine("Usage: Duzir.ScreenTour OUTPUT_DIR [STEPS_FILE]   (steps from standard input when no file is given)");
+            errors.WriteLine("Steps, one a line (# starts a comment):");
+            foreach (var usage in new StepRunner(new HeadlessHost()).Usage)
+            {
+                errors.WriteLine("  " + usage);
+            }
+
             return 2;
         }
 

@@ -42,13 +42,8 @@ public static class MatchSteps
 
     internal static void DefineIn(StepRunner steps)
     {
-        steps.Define("hide-bombs", "hide-bombs GAME_TYPE CELLS1 CELLS2", 3, a =>
+        steps.Define("hide-bombs", "hide-bombs GAME_TYPE CELLS1 CELLS2", 3, 3, a =>
         {
-            if (a.Length < 3)
-            {
-                throw steps.Failure("it needs the game type and both players' cells: hide-bombs GAME_TYPE CELLS1 CELLS2");
-            }
-
             steps.Click($"{Root}/GameTypePanel/GameType{a[0]}");
             if (steps.World.Find($"{Trap}/TutorialPanel") is { IsActiveInScene: true })
             {
@@ -61,7 +56,7 @@ public static class MatchSteps
             steps.Click($"{Coin}/TossButton");
             WaitForLanding(steps);
         });
-        steps.Define("start-match", "start-match [1|2]", 1, a =>
+        steps.Define("start-match", "start-match [1|2]", 0, 1, a =>
         {
             switch (a.Length == 0 ? null : a[0])
             {
@@ -79,9 +74,9 @@ public static class MatchSteps
 
             steps.Click($"{Coin}/StartButton");
         });
-        steps.Define("single-play", "single-play win|lose", 1, a =>
+        steps.Define("single-play", "single-play win|lose", 1, 1, a =>
         {
-            var bombs = a.Length > 0 && a[0] switch
+            var bombs = a[0] switch
             {
                 "win" => false,
                 "lose" => true,

@@ -28,21 +28,21 @@ public sealed class StepRunner
         Host = host;
         Output = output ?? TextWriter.Null;
         Window = window;
-        Define("load", "load BUILD_INDEX", 1, a => Host.Load(Int(a[0])));
-        Define("frames", "frames COUNT", 1, a => Host.Frames(Int(a[0])));
-        Define("run", "run SECONDS", 1, a => Host.RunFor(Float(a[0])));
-        Define("click", "click PATH", 1, a => Press(a[0]));
-        Define("type", "type PATH TEXT (then Enter)", 2, a => TypeInto(a[0], a.Length > 1 ? a[1] : string.Empty));
-        Define("show", "show PATH", 1, a => Find(a[0]).SetActive(true));
-        Define("hide", "hide PATH", 1, a => Find(a[0]).SetActive(false));
-        Define("expect", "expect PATH (on screen)", 1, a => ExpectOnScreen(a[0]));
-        Define("pref", "pref KEY INT", 2, a => World.Prefs.SetInt(a[0], Int(a.Length > 1 ? a[1] : string.Empty)));
-        Define("offline", "offline", 0, _ => Host.SetReachability(NetworkReach.None));
-        Define("online", "online", 0, _ => Host.SetReachability(NetworkReach.LocalArea));
-        Define("tree", "tree [PATH]", 1, a => Tree(a.Length > 0 ? Find(a[0]) : null));
-        Define("ad", "ad KIND (" + string.Join(" | ", OverlaySamples.Kinds) + ")", 1, a => OverlaySamples.Show(Host, a[0]));
-        Define("shot", "shot NAME (in a window only)", 1, a => Output.WriteLine(Window is null ? "  (no window: no screenshot)" : "  " + Window.Shot(a[0])));
-        Define("measure", "measure FRAMES (in a window only)", 1, a =>
+        Define("load", "load BUILD_INDEX", 1, 1, a => Host.Load(Int(a[0])));
+        Define("frames", "frames COUNT", 1, 1, a => Host.Frames(Int(a[0])));
+        Define("run", "run SECONDS", 1, 1, a => Host.RunFor(Float(a[0])));
+        Define("click", "click PATH", 1, 1, a => Press(a[0]));
+        Define("type", "type PATH TEXT (then Enter)", 1, 2, a => TypeInto(a[0], a.Length > 1 ? a[1] : string.Empty));
+        Define("show", "show PATH", 1, 1, a => Find(a[0]).SetActive(true));
+        Define("hide", "hide PATH", 1, 1, a => Find(a[0]).SetActive(false));
+        Define("expect", "expect PATH (on screen)", 1, 1, a => ExpectOnScreen(a[0]));
+        Define("pref", "pref KEY INT", 2, 2, a => World.Prefs.SetInt(a[0], Int(a[1])));
+        Define("offline", "offline", 0, 0, _ => Host.SetReachability(NetworkReach.None));
+        Define("online", "online", 0, 0, _ => Host.SetReachability(NetworkReach.LocalArea));
+        Define("tree", "tree [PATH]", 0, 1, a => Tree(a.Length > 0 ? Find(a[0]) : null));
+        Define("ad", "ad KIND (" + string.Join(" | ", OverlaySamples.Kinds) + ")", 1, 1, a => OverlaySamples.Show(Host, a[0]));
+        Define("shot", "shot NAME (in a window only)", 1, 1, a => Output.WriteLine(Window is null ? "  (no window: no screenshot)" : "  " + Window.Shot(a[0])));
+        Define("measure", "measure FRAMES (in a window only)", 1, 1, a =>
         {
             var frames = Int(a[0]);
             if (Window is null)
@@ -54,6 +54,7 @@ public sealed class StepRunner
             Window.Measure(frames, Output);
         });
         MatchSteps.DefineIn(this);
+        AdSteps.DefineIn(this);
     }
 
     /// <summary>The host the steps drive.</summary>
@@ -68,14 +69,14 @@ public sealed class StepRunner
     /// <summary>The real window, when there is one.</summary>
     public IStepWindow? Window { get; }
 
-    /// <summary>Every step's usage, one a line.</summary>
+    /// <summary>Every step's usage.</summary>
     public IEnumerable<string> Usage => _steps.Values.Select(s => s.Usage);
 
-    /// <summary>Adds a step; its last argument takes the rest of the line.</summary>
-    public void Define(string verb, string usage, int maxArguments, Action<string[]> run)
+    /// <summary>Adds a step that takes <paramref name="minArguments"/> to <paramref name="maxArguments"/> arguments; the last takes the rest of the line.</summary>
+    public void Define(string verb, string usage, int minArguments, int maxArguments, Action<string[]> run)
     {
         ArgumentNullException.ThrowIfNull(verb);
-        _steps[verb] = new Step(usage, maxArguments, run);
+        _steps[verb] = new Step(usage, minArguments, maxArguments, run);
     }
 
     /// <summary>Runs a steps file.</summary>
@@ -143,7 +144,7 @@ public sealed class StepRunner
 
         Named(line, () =>
         {
-            if (arguments.Length == 0 && step.MaxArguments > 0 && !step.Usage.Contains('[', StringComparison.Ordinal))
+            if (arguments.Length < step.MinArguments)
             {
                 throw Failure("it needs its arguments: " + step.Usage);
             }
@@ -285,5 +286,5 @@ public sealed class StepRunner
         ? value
         : throw Failure($"'{text}' is not a number");
 
-    private sealed record Step(string Usage, int MaxArguments, Action<string[]> Run);
+    private sealed record Step(string Usage, int MinArguments, int MaxArguments, Action<string[]> Run);
 }

@@ -34,7 +34,7 @@ public sealed class AnimationClip
 /// Plays an animation of its actor while switched on: switching it on starts its clip from the beginning,
 /// switching it off stops it where it is. A clip that does not loop holds its last pose.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IFrameDemand
 {
     private float _elapsed;
     private bool _finished;
@@ -47,6 +47,9 @@ public sealed class Animator : Component
 
     /// <summary>Whether a non-looping clip has reached its end.</summary>
     public bool IsFinished => _finished;
+
+    /// <inheritdoc />
+    public bool WantsFrames => Clip is not null && !_finished;
 
     /// <summary>Raised when a non-looping clip reaches its end.</summary>
     public EventList OnFinished { get; } = new();
@@ -97,7 +100,7 @@ public sealed class Animator : Component
 /// A reusable burst of sparks: each time the actor becomes active the sparks fly out from its centre and
 /// fade over <see cref="Lifetime"/> seconds. The sparks are child pictures made once, on creation.
 /// </summary>
-public sealed class BurstEffect : Component
+public sealed class BurstEffect : Component, IFrameDemand
 {
     private readonly List<(Actor Spark, Vec2 Velocity)> _sparks = [];
     private float _age;
@@ -122,6 +125,9 @@ public sealed class BurstEffect : Component
 
     /// <summary>Whether the sparks are still flying.</summary>
     public bool IsPlaying => _age < Lifetime && IsActiveAndEnabled;
+
+    /// <inheritdoc />
+    public bool WantsFrames => _age < Lifetime;
 
     /// <inheritdoc />
     protected internal override void OnCopied() => _sparks.Clear(); // the copy poses its own sparks, found again on creation

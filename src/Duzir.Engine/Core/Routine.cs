@@ -31,6 +31,9 @@ public abstract class Wait
 
     internal abstract bool IsOver(double scaledNow, double unscaledNow);
 
+    /// <summary>Real seconds until the wait can be over; zero when only the next frame can tell.</summary>
+    internal virtual double RealSecondsLeft(double scaledNow, double unscaledNow, float timeScale) => 0;
+
     private sealed class FrameWait : Wait
     {
         internal override bool IsOver(double scaledNow, double unscaledNow) => true;
@@ -45,6 +48,11 @@ public abstract class Wait
 
         internal override bool IsOver(double scaledNow, double unscaledNow) =>
             DueTime.Reached(scaled ? scaledNow : unscaledNow, _until);
+
+        internal override double RealSecondsLeft(double scaledNow, double unscaledNow, float timeScale) =>
+            !scaled ? _until - unscaledNow
+            : timeScale > 0 ? (_until - scaledNow) / timeScale
+            : double.PositiveInfinity;
     }
 
     private sealed class TaskWait(Task task) : Wait
@@ -81,6 +89,9 @@ public sealed class Routine
     internal string Name => CallNames.Readable(_body.GetType().Name);
 
     internal void Stop() => IsFinished = true;
+
+    /// <summary>What the routine waits for now (null before it first ran).</summary>
+    internal Wait? Waiting => _wait;
 
     /// <summary>Runs the body until its next wait, unless it already ran this frame or its wait is not over.</summary>
     internal void Step(double scaledNow, double unscaledNow, long frame, Component owner, Faults faults)

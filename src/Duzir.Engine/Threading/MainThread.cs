@@ -15,9 +15,17 @@ public sealed class MainThreadQueue
     {
         ArgumentNullException.ThrowIfNull(action);
         _queue.Enqueue((static s => ((Action)s!).Invoke(), action));
+        Posted?.Invoke();
     }
 
-    internal void Post(SendOrPostCallback callback, object? state) => _queue.Enqueue((callback, state));
+    internal void Post(SendOrPostCallback callback, object? state)
+    {
+        _queue.Enqueue((callback, state));
+        Posted?.Invoke();
+    }
+
+    /// <summary>Called (on the posting thread) after each post; a host that sleeps between frames wakes on it.</summary>
+    internal Action? Posted { get; set; }
 
     /// <summary>How many items are waiting.</summary>
     public int Pending => _queue.Count;

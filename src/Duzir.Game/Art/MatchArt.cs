@@ -9,8 +9,8 @@ public static class MatchArt
     public static readonly Colour Player1Colour = Palette.Sky;
     public static readonly Colour Player2Colour = Palette.Berry;
 
-    private static readonly Dictionary<string, Sprite> Cache = [];
-    private static readonly Lock CacheLock = new();
+    // One painting per key; different keys paint at the same time (the art is warmed up on worker threads).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>An opened cell: a soft cream dish.</summary>
     public static Sprite CellBase => Cached("cell", () =>
@@ -229,8 +229,11 @@ public static class MatchArt
     {
         var p = new SpritePainter(128, 128);
         var frame = SpritePainter.RoundedRect(14, 14, 100, 100, 30);
-        p.Shadow(frame, 0, 0, 10, new Colour(255, 255, 255, 180));
-        p.Draw((x, y) => MathF.Abs(frame(x, y)) - 3, Colour.White);
+        SpritePainter.Shape ring = (x, y) => MathF.Abs(frame(x, y)) - 3;
+
+        // A halo around the frame only: the plate inside keeps its colour, so its texts stay readable.
+        p.Shadow(ring, 0, 0, 10, new Colour(255, 255, 255, 180));
+        p.Draw(ring, Colour.White);
         return p.ToSprite("glow", 44);
     });
 
@@ -255,13 +258,28 @@ public static class MatchArt
     /// <summary>Rays behind a result (stretched; no border).</summary>
     public static Sprite Rays => Cached("rays", () =>
     {
-        var p = new SpritePainter(256, 256);
-        for (var i = 0; i < 12; i++)
+        // Painted as one fill over a disc rather than as twelve triangles meeting at the centre: the rays
+        // fade out towards the rim (no hard edge where the picture ends) and their edges are smoothed by
+        // their width at each radius, so no seam shows along the axes or at the hub.
+        const int size = 256;
+        const float centre = size / 2f;
+        const int rays = 12;
+        const float share = 6f / 14f; // of each ray's turn, the lit part
+        var p = new SpritePainter(size, size);
+        p.Draw(SpritePainter.Circle(centre, centre, centre), (x, y) =>
         {
-            var a = MathF.PI * 2 * i / 12;
-            var b = a + (MathF.PI / 14);
-            p.Draw(SpritePainter.Polygon(new(128, 128), new(128 + (MathF.Cos(a) * 180), 128 + (MathF.Sin(a) * 180)), new(128 + (MathF.Cos(b) * 180), 128 + (MathF.Sin(b) * 180))), new Colour(255, 255, 255, 50));
-        }
+            var dx = x - centre;
+            var dy = y - centre;
+            var r = MathF.Sqrt((dx * dx) + (dy * dy));
+            var turn = (MathF.Atan2(dy, dx) / (2 * MathF.PI) * rays) + rays;
+            var f = turn - MathF.Floor(turn);
+            var arc = r * 2 * MathF.PI / rays; // pixels per whole ray turn at this radius
+            var edge = Math.Clamp(Math.Min(f, share - f) * arc, 0f, 1f);
+            var fade = Math.Clamp(1f - (r / (centre - 2)), 0f, 1f);
+            var hub = Math.Clamp(r / 10f, 0f, 1f);
+            var alpha = 70f * edge * fade * MathF.Sqrt(fade) * hub;
+            return new Colour(255, 255, 255, (byte)Math.Clamp(alpha, 0f, 255f));
+        });
 
         return p.ToSprite("rays");
     });
@@ -329,17 +347,5 @@ public static class MatchArt
         return [.. strokes];
     }
 
-    private static Sprite Cached(string key, Func<Sprite> paint)
-    {
-        lock (CacheLock)
-        {
-            if (!Cache.TryGetValue(key, out var sprite))
-            {
-                sprite = paint();
-                Cache[key] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    private static Sprite Cached(string key, Func<Sprite> paint) => Cache.GetOrAdd(key, static (_, p) => new Lazy<Sprite>(p), paint).Value;
 }

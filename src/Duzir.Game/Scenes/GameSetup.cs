@@ -11,6 +11,9 @@ public sealed class GameOptions
     /// <summary>The privacy-policy page opened from the consent card and the settings panel.</summary>
     public string PrivacyPolicyUrl { get; init; } = DefaultPrivacyPolicyUrl;
 
+    /// <summary>The ad unit ids of both networks and the mediation SDK key.</summary>
+    public AdUnitSettings AdUnits { get; init; } = AdUnitSettings.Test;
+
     /// <summary>The privacy-policy page when the host names none.</summary>
     public const string DefaultPrivacyPolicyUrl = "https://www.example.com/duzir/privacy-policy";
 

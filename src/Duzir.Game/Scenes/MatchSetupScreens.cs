@@ -105,12 +105,13 @@ internal static class MatchSetupScreens
             }
 
             chooser.LevelName.Add(entry);
-            var button = UiKit.Button(panel, "GameType" + i, string.Empty, 0, -330 + (i * 360), 900, 300, i == 0 ? Palette.Accent : i == 1 ? Palette.Sky : Palette.Leaf);
-            MatchKit.Decor(button.Actor, "Pair1", pairs[0].P1, -330, -10, 150, 150);
-            MatchKit.Decor(button.Actor, "Pair2", pairs[0].P2, -210, 20, 150, 150);
-            var caption = MatchScreens.WithOutline(UiKit.Text(button.Actor, "Title", title, 120, -50, 560, 100, 70, Colour.White, bold: true));
+            var button = UiKit.Button(panel, "GameType" + i, string.Empty, 0, -330 + (i * 360), 900, 300, Palette.UnderWhiteText(i == 0 ? Palette.Accent : i == 1 ? Palette.Sky : Palette.Leaf, 4.6));
+            // The pair sits at the left, clear of the words beside it.
+            MatchKit.Decor(button.Actor, "Pair1", pairs[0].P1, -345, -10, 140, 140);
+            MatchKit.Decor(button.Actor, "Pair2", pairs[0].P2, -245, 20, 140, 140);
+            var caption = MatchScreens.WithOutline(UiKit.Text(button.Actor, "Title", title, 135, -50, 580, 100, 70, Colour.White, bold: true));
             caption.Align = TextAlign.Left;
-            var line = UiKit.Text(button.Actor, "Text", text, 120, 50, 560, 80, 36, new Colour(255, 255, 255, 230));
+            var line = UiKit.Text(button.Actor, "Text", text, 135, 50, 580, 80, 36, Colour.White);
             line.Align = TextAlign.Left;
             var index = i;
             button.OnClick.Bind(() =>
@@ -242,10 +243,10 @@ internal static class MatchSetupScreens
         {
             var x = player == 1 ? -260 : 260;
             MatchKit.Decor(panel, "Face" + player, MatchArt.CoinFace(player), x, -420, 150, 150);
-            UiKit.Text(panel, "Player" + player, "Player " + player, x, -310, 360, 70, 44, player == 1 ? MatchArt.Player1Colour : MatchArt.Player2Colour, bold: true);
+            UiKit.Text(panel, "Player" + player, "Player " + player, x, -310, 360, 70, 44, Colour.Lerp(player == 1 ? MatchArt.Player1Colour : MatchArt.Player2Colour, Colour.White, 0.4f), bold: true);
         }
 
-        var coinImage = UiKit.Image(panel, "Coin", MatchArt.CoinFace(1), 0, 60, 420, 420);
+        var coinImage = UiKit.Image(panel, "Coin", MatchArt.CoinFace(1), 0, 130, 400, 400);
         var spin = coinImage.Actor.Add<Duzir.Engine.Animation.Animator>(a => a.Clip = MatchKit.CoinSpin);
         var coin = coinImage.Actor.Add<Duzir_CoinDecision>(c =>
         {

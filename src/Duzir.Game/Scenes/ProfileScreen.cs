@@ -49,7 +49,7 @@ public static class ProfileScreen
 
         panel.DefaultProfilePic = Avatar(card, "ProfilePic", 0, -395, 250);
         panel.PlayerNameText = NameLabel(card, "PlayerName", 0, -215, 800, 90, 64, Palette.Ink);
-        UiKit.Text(card, "PicturesCaption", "Pick a picture", 0, -130, 800, 70, 44, Palette.Grey);
+        UiKit.Text(card, "PicturesCaption", "Pick a picture", 0, -130, 800, 70, 44, Palette.Muted);
 
         var row = UiKit.Group(card, "Pictures");
         var avatars = ProfileArt.Avatars;
@@ -147,7 +147,7 @@ public static class ProfileScreen
             return pic;
         }
 
-        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -400, -820, 170, -400, -705, 260, 42, Colour.White, null));
+        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -385, -810, 170, -360, -695, 290, 44, Colour.White, null));
         if (panel.GlobalSelectProfileMenu is { } menuPic)
         {
             // The menu's picture opens the panel; by then a name was submitted, so it can be closed again.
@@ -160,9 +160,9 @@ public static class ProfileScreen
             });
         }
 
-        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 450, -860, 110, 450, -780, 170, 28, Colour.White, "Backdrop"));
+        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 440, -860, 110, 360, -775, 300, 32, Colour.White, "Backdrop"));
         panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -260, -205, 110, -260, -120, 340, 34, Colour.White, "Backdrop"));
-        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -420, 140, 120, -420, 222, 200, 28, Colour.White, "Highlight"));
+        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -410, 140, 120, -380, 222, 260, 30, Colour.White, "Highlight"));
         panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink, null));
 
         var dice = canvas.Find(DicePanelName);
@@ -203,7 +203,7 @@ public static class ProfileScreen
         var field = box.Actor.Add<TextField>();
         field.CharacterLimit = NameLimit;
         field.TextLabel = NameLabel(box.Actor, "Text", 0, 0, w - 60, h - 30, 56, Palette.Ink);
-        var placeholder = UiKit.Text(box.Actor, "Placeholder", "Type your name", 0, 0, w - 60, h - 30, 52, Palette.Grey);
+        var placeholder = UiKit.Text(box.Actor, "Placeholder", "Type your name", 0, 0, w - 60, h - 30, 52, Palette.Muted);
         field.Placeholder = placeholder;
         return field;
     }

@@ -90,7 +90,15 @@ public static class ShellMenuModes
 
         if (ui.SinglePlayerResultPanel?.Find("Card") is { } card)
         {
-            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56));
+            // The result also ends the medium rectangle, which would otherwise lie over the result's buttons.
+            var single = ui.SinglePlayerResultPanel.Parent;
+            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56)).Bind(() =>
+            {
+                if (single?.Get<ShowMediumRectangle>() is { } rectangle)
+                {
+                    rectangle.Enabled = false;
+                }
+            });
             var rewarded = card.Add<RewardedVideoAdz>();
             var button = UiKit.Button(card, "VideoButton", string.Empty, 0, 250, 560, 110, Palette.LeafDark);
             MatchKit.Decor(button.Actor, "Icon", MenuArt.VideoIcon, -200, -4, 80, 80);
@@ -124,7 +132,8 @@ public static class ShellMenuModes
     /// One star for a finished match: an award that adds it as the result comes up and then hides itself, so
     /// the way home (which shows the single-play panel again) cannot pay twice; the pill shows the total.
     /// </summary>
-    private static void StarAward(Actor result, Label total)
+    /// <returns>The award's event list, fired as the star is added.</returns>
+    private static EventList StarAward(Actor result, Label total)
     {
         var award = new Actor(result.World, "StarAward", result);
         award.SetSiblingIndex(total.Actor.Parent!.SiblingIndex);
@@ -133,8 +142,14 @@ public static class ShellMenuModes
             s.AddStars = true;
             s.startext = total;
         });
-        award.Add<Duzir_MRecActions>(a => a.OffScreen = true);
+        var events = new EventList();
+        award.Add<Duzir_MRecActions>(a =>
+        {
+            a.OffScreen = true;
+            a.action = events;
+        });
         total.Actor.Parent!.Add<StarEconomy>().startext = total;
+        return events;
     }
 
     /// <summary>A dark pill with a star and the total beside it.</summary>

@@ -19,7 +19,10 @@ public enum FullScreenKind
     AppOpen,
 }
 
-/// <summary>What to draw and whom to tell. Every callback is delivered on a later frame.</summary>
+/// <summary>
+/// What to draw and whom to tell. Every callback is delivered on a later frame than the show; the close
+/// (and a forfeit) reach the game on the frame of the close press, before the focus comes back.
+/// </summary>
 public sealed class FullScreenPlan
 {
     /// <summary>The format.</summary>
@@ -181,15 +184,23 @@ public sealed class FullScreenPresenter
             closed = true;
             world.Destroy(shade);
             world.Clock.TimeScale = savedScale;
-            world.SetFocus(true);
-            world.Audio.Paused = savedPause;
             IsShowing = false;
-            if (rewarded && !granted)
-            {
-                Deliver(plan.RewardForfeited);
-            }
 
-            Deliver(plan.Closed);
+            // As on a phone, the game hears the close on the frame of the close, before its focus returns.
+            try
+            {
+                if (rewarded && !granted)
+                {
+                    plan.RewardForfeited?.Invoke();
+                }
+
+                plan.Closed?.Invoke();
+            }
+            finally
+            {
+                world.SetFocus(true);
+                world.Audio.Paused = savedPause;
+            }
         });
 
         Deliver(plan.Opened);

@@ -119,10 +119,13 @@ public sealed class Overlay
 }
 
 /// <summary>Runs a step every frame on unscaled time (ads count down while the game is paused).</summary>
-public sealed class FrameTicker : Component
+public sealed class FrameTicker : Component, IFrameDemand
 {
     /// <summary>Called with the frame's unscaled length.</summary>
     public Action<float>? Tick { get; set; }
+
+    /// <inheritdoc />
+    public bool WantsFrames => Tick is not null;
 
     /// <inheritdoc />
     protected override void OnFrame() => Tick?.Invoke(Time.UnscaledDeltaTime);

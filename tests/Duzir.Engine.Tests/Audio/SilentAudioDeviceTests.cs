@@ -12,7 +12,7 @@ public sealed class SilentAudioDeviceTests
     [InlineData(0.95f, true)]
     [InlineData(1.05f, false)]
     [InlineData(5f, false)]
-    public void AClipPlaysForItsLengthOnTheWorldsClock(float after, bool playing)
+    public void A_clip_plays_for_its_length_on_the_worlds_clock(float after, bool playing)
     {
         var host = new HeadlessHost();
         var source = new Actor(host.World, "Speaker").Add<SoundSource>();
@@ -26,7 +26,7 @@ public sealed class SilentAudioDeviceTests
     }
 
     [Fact]
-    public void ALoopPlaysUntilStopped()
+    public void A_loop_plays_until_stopped()
     {
         var host = new HeadlessHost();
         var source = new Actor(host.World, "Speaker").Add<SoundSource>();

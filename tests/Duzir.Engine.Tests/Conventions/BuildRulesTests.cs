@@ -24,7 +24,7 @@ public sealed class BuildRulesTests
         """;
 
     [Fact]
-    public void AProbeWithABadNameAndAWallClockReadFailsTheBuild()
+    public void A_probe_with_a_bad_name_and_a_wall_clock_read_fails_the_build()
     {
         var root = FindRoot();
         var dir = Path.Combine(root, "tests", "Duzir.Engine.Tests", "obj", "probe-" + Guid.NewGuid().ToString("N"));

@@ -21,7 +21,9 @@ public sealed class MainThreadTests
             Note("after gate");
             await Task.Yield();
             Note("after yield");
+#pragma warning disable RS0030 // a delay on real time, finishing on a pool thread: its continuation must still reach the main thread
             await Task.Delay(1);
+#pragma warning restore RS0030
             Note("after delay");
         }
     }

@@ -44,7 +44,9 @@ public sealed class WindowFixture : IDisposable
         {
             if (_host is null)
             {
+                // Each step draws, as most tests read the pixels right after it; the idle tests turn it off.
                 _host = WindowHost.Open(World, new WindowOptions { Width = Width, Height = Height, Audio = false });
+                _host.DrawEveryFrame = true;
                 Settle();
             }
 

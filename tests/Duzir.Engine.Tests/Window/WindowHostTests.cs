@@ -6,7 +6,7 @@ using Duzir.Engine.Window;
 namespace Duzir.Engine.Tests.Window;
 
 /// <summary>Draws throw-away scenes in a real window and reads the pixels back. Skipped without a display.</summary>
-public sealed class WindowHostTests(WindowFixture fixture) : IClassFixture<WindowFixture>
+public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixture<WindowFixture>
 {
     private static readonly Colour Red = new(220, 30, 30);
     private static readonly Colour Blue = new(30, 60, 220);

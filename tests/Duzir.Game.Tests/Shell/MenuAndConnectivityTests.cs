@@ -20,9 +20,9 @@ public sealed class MenuAndConnectivityTests
             Assert.NotNull(shell.Host.Get(mode).Get<PushButton>());
         }
 
-        shell.Host.Click("Canvas/Menu/RateButton");
+        shell.Steps.Click("Canvas/Menu/RateButton");
         Assert.True(shell.Host.Get("Canvas/RateUs").SelfActive);
-        shell.Host.Click("Canvas/RateUs/Card/CloseButton");
+        shell.Steps.Click("Canvas/RateUs/Card/CloseButton");
         Assert.False(shell.Host.Get("Canvas/RateUs").SelfActive);
     }
 
@@ -31,7 +31,7 @@ public sealed class MenuAndConnectivityTests
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var device = (Engine.Audio.SilentAudioDevice)shell.World.Audio.Device;
-        shell.Host.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
         Assert.Contains("click", device.Played);
     }
 
@@ -64,7 +64,7 @@ public sealed class MenuAndConnectivityTests
         shell.Host.SetReachability(NetworkReach.None);
         shell.Host.RunUntil(() => panel.SelfActive, InternetSetting.CheckInterval + 0.1f);
         shell.Host.SetReachability(NetworkReach.LocalArea);
-        Assert.True(shell.Host.Click(NoInternet + "/Card/RetryButton"));
+        shell.Steps.Click(NoInternet + "/Card/RetryButton");
         Assert.False(panel.SelfActive);
     }
 

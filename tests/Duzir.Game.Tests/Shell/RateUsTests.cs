@@ -14,7 +14,7 @@ public sealed class RateUsTests
     private static ShellHost OpenPanel()
     {
         var shell = new ShellHost().Start(GameSetup.GameScene);
-        Assert.True(shell.Host.Click("Canvas/Menu/RateButton"));
+        shell.Steps.Click("Canvas/Menu/RateButton");
         return shell;
     }
 
@@ -28,15 +28,15 @@ public sealed class RateUsTests
         Assert.Equal(".....", Stars(shell));
         Assert.False(shell.Host.Click(Card + "SubmitButton"));
 
-        Assert.True(shell.Host.Click(Card + "Stars/Star3"));
+        shell.Steps.Click(Card + "Stars/Star3");
         Assert.Equal("***..", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star1");
+        shell.Steps.Click(Card + "Stars/Star1");
         Assert.Equal("*....", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star5");
+        shell.Steps.Click(Card + "Stars/Star5");
         Assert.Equal("*****", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star4");
+        shell.Steps.Click(Card + "Stars/Star4");
 
-        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+        shell.Steps.Click(Card + "SubmitButton");
 
         Assert.Equal(4, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
         Assert.False(shell.World.Prefs.HasPendingWrites);
@@ -48,12 +48,12 @@ public sealed class RateUsTests
     public void ReopenedPanelKeepsItsRating()
     {
         using var shell = OpenPanel();
-        shell.Host.Click(Card + "Stars/Star2");
-        shell.Host.Click(Card + "CloseButton");
-        shell.Host.Click("Canvas/Menu/RateButton");
+        shell.Steps.Click(Card + "Stars/Star2");
+        shell.Steps.Click(Card + "CloseButton");
+        shell.Steps.Click("Canvas/Menu/RateButton");
 
         Assert.Equal("**...", Stars(shell));
-        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+        shell.Steps.Click(Card + "SubmitButton");
         Assert.Equal(2, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
     }
 

@@ -37,7 +37,7 @@ public sealed class StartupTests
         shell.Host.RunFor(StartupSceneBuilder.SplashDuration * 3);
         Assert.Equal(GameSetup.StartupScene, shell.World.ActiveSceneIndex);
 
-        Assert.True(shell.Host.Click("Canvas/Consent/Card/OkButton"));
+        shell.Steps.Click("Canvas/Consent/Card/OkButton");
 
         Assert.Equal(1, shell.World.Prefs.GetInt("ConsentAd"));
         Assert.False(shell.Host.Get(Consent).SelfActive);
@@ -83,11 +83,11 @@ public sealed class StartupTests
         var options = configured is null ? null : new GameOptions { PrivacyPolicyUrl = configured };
         using var shell = new ShellHost(options: options).Start(GameSetup.StartupScene);
 
-        shell.Host.Click("Canvas/Consent/Card/PrivacyButton");
+        shell.Steps.Click("Canvas/Consent/Card/PrivacyButton");
         shell.World.LoadSceneNow(GameSetup.GameScene);
         shell.Host.Frame();
-        shell.Host.Click("Canvas/Menu/SettingsButton");
-        shell.Host.Click("Canvas/Settings/Card/PrivacyButton");
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click("Canvas/Settings/Card/PrivacyButton");
 
         Assert.Equal([expected, expected], shell.Host.Urls.Opened.Select(u => u.OriginalString));
     }

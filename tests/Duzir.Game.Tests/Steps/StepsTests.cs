@@ -31,14 +31,14 @@ public sealed class StepsTests
 
     [Theory]
     [MemberData(nameof(StepsFiles))]
-    public void StepsFileRunsHeadless(string file)
+    public void Every_steps_file_runs_headless(string file)
     {
         var steps = NewRunner(out _);
         steps.RunFile(Path.Combine(RepositoryRoot, file));
     }
 
     [Fact]
-    public void EveryScreenIsVisited()
+    public void The_tour_of_every_screen_is_among_them()
     {
         Assert.Contains("tools/Duzir.ScreenTour/steps/every-screen.steps", FindStepsFiles());
     }
@@ -48,11 +48,12 @@ public sealed class StepsTests
     [InlineData("click Canvas/Match/CoinPanel/TossButton", "step 'click Canvas/Match/CoinPanel/TossButton' failed: 'Canvas/Match/CoinPanel/TossButton' is not on screen")]
     [InlineData("click Canvas/Menu/SettingsCaption", "step 'click Canvas/Menu/SettingsCaption' failed: 'Canvas/Menu/SettingsCaption' has no control to press")]
     [InlineData("run soon", "step 'run soon' failed: 'soon' is not a number")]
+    [InlineData("pref ProfileSet", "step 'pref ProfileSet' failed: it needs its arguments: pref KEY INT")]
     [InlineData("jump Canvas", "step 'jump Canvas' failed: there is no such step; the steps are: ad, click,")]
-    [InlineData("hide-bombs 0 0,1,2", "step 'hide-bombs 0 0,1,2' failed: it needs the game type and both players' cells")]
+    [InlineData("hide-bombs 0 0,1,2", "step 'hide-bombs 0 0,1,2' failed: it needs its arguments: hide-bombs GAME_TYPE CELLS1 CELLS2")]
     [InlineData("hide-bombs 9 0,1,2 0,1,2", "step 'hide-bombs 9 0,1,2 0,1,2' > 'click Canvas/Match/GameTypePanel/GameType9' failed: no actor at")]
     [InlineData("ad poster", "step 'ad poster' failed: there is no overlay 'poster'")]
-    public void AStepThatCannotBeDoneFailsWithItsName(string step, string message)
+    public void A_step_that_cannot_be_done_fails_with_its_name_and_line(string step, string message)
     {
         var steps = NewRunner(out _);
         steps.RunLines(["pref ProfileSet 1", "load 1", "frames 2", "show Canvas/Match/GameTypePanel"], "setup");
@@ -63,7 +64,7 @@ public sealed class StepsTests
     }
 
     [Fact]
-    public void AClickOnACoveredControlFailsAndPressesNothing()
+    public void A_click_on_a_covered_control_fails_and_presses_nothing()
     {
         var steps = NewRunner(out var host);
         steps.RunLines(["pref ProfileSet 1", "load 1", "frames 2", "click Canvas/Menu/SettingsButton", "expect Canvas/Settings"], "setup");

@@ -20,25 +20,11 @@ public sealed partial class Ads_Manager
     // A controller without its scene reference reads every switch as off.
     private static readonly RemoteConfigurationSetting NoSwitches = new();
 
-    private RemoteConfigurationSetting Switches => remoteSetting ?? NoSwitches;
-
-    private MediationSdk? MaxNetwork
-    {
-        get
-        {
-            var sdk = World.Services.Find<MediationSdk>();
-            if (sdk is null)
-            {
-                Log.Warning("XJ >> No mediation SDK is installed; the AppLovin units do nothing.");
-            }
-
-            return sdk;
-        }
-    }
+    private RemoteConfigurationSetting Switches => Remote ?? NoSwitches;
 
     private partial void InitializeSmallBanner()
     {
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -52,7 +38,7 @@ public sealed partial class Ads_Manager
 
     public void LoadMaxSmallBanner()
     {
-        if (!Switches.AdBanner || MaxNetwork is not { } sdk)
+        if (!Switches.AdBanner || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -73,7 +59,7 @@ public sealed partial class Ads_Manager
 
     public void ShowMaxSmallBanner()
     {
-        if (!Device.IsOnline || !Switches.AdBanner || !isBannerShowing || MaxNetwork is not { } sdk)
+        if (!IsOnline || !Switches.AdBanner || !isBannerShowing || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -84,7 +70,7 @@ public sealed partial class Ads_Manager
 
     public void HideMaxSmallBanner()
     {
-        MaxNetwork?.HideBanner(MAX_ID.LovinBanner);
+        MaxSdk?.HideBanner(MAX_ID.LovinBanner);
         Log.Info("Hide Banner");
     }
 
@@ -96,7 +82,7 @@ public sealed partial class Ads_Manager
         }
 
         Log.Info("Show Banner on New Position");
-        if (MaxNetwork is { } sdk)
+        if (MaxSdk is { } sdk)
         {
             sdk.HideBanner(MAX_ID.LovinBanner);
             sdk.UpdateBannerPosition(MAX_ID.LovinBanner, position);
@@ -106,7 +92,7 @@ public sealed partial class Ads_Manager
 
     private partial void InitializeSmallBanner2()
     {
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -121,7 +107,7 @@ public sealed partial class Ads_Manager
     public void LoadMaxSmallBanner2()
     {
         // With adaptive banners there is never a second banner.
-        if (!Switches.AdBanner2 || Switches.AdBannerAdaptive || MaxNetwork is not { } sdk)
+        if (!Switches.AdBanner2 || Switches.AdBannerAdaptive || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -133,11 +119,11 @@ public sealed partial class Ads_Manager
     }
 
     private bool MaxBanner2MayShow() =>
-        Device.IsOnline && isBanner2Showing && Switches.AdBanner2 && !Switches.AdBannerAdaptive;
+        IsOnline && isBanner2Showing && Switches.AdBanner2 && !Switches.AdBannerAdaptive;
 
     public void ShowMaxSmallBanner2()
     {
-        if (!MaxBanner2MayShow() || MaxNetwork is not { } sdk)
+        if (!MaxBanner2MayShow() || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -148,13 +134,13 @@ public sealed partial class Ads_Manager
 
     public void HideMaxSmallBanner2()
     {
-        MaxNetwork?.HideBanner(MAX_ID.LovinBanner2);
+        MaxSdk?.HideBanner(MAX_ID.LovinBanner2);
         Log.Info("Hide Banner2");
     }
 
     public void ResetMaxBanner2Pos(StripPosition position)
     {
-        if (!MaxBanner2MayShow() || MaxNetwork is not { } sdk)
+        if (!MaxBanner2MayShow() || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -167,7 +153,7 @@ public sealed partial class Ads_Manager
 
     private partial void InitializeMediumBanner()
     {
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -181,7 +167,7 @@ public sealed partial class Ads_Manager
 
     public void LoadMaxMediumBanner()
     {
-        if (!Switches.AdMrec || MaxNetwork is not { } sdk)
+        if (!Switches.AdMrec || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -192,7 +178,7 @@ public sealed partial class Ads_Manager
 
     public void ShowMaxMediumBanner()
     {
-        if (!Device.IsOnline || !Switches.AdMrec || !isMRecShowing)
+        if (!IsOnline || !Switches.AdMrec || !isMRecShowing)
         {
             return;
         }
@@ -204,12 +190,12 @@ public sealed partial class Ads_Manager
     public void HideMaxMediumBanner()
     {
         Log.Info("Hide MRec AppLovin");
-        MaxNetwork?.HideMediumRect(MAX_ID.LovinMRec);
+        MaxSdk?.HideMediumRect(MAX_ID.LovinMRec);
     }
 
     public void ResetMaxMediumBannerPos(PanelPosition position)
     {
-        if (MaxNetwork is { } sdk)
+        if (MaxSdk is { } sdk)
         {
             sdk.HideMediumRect(MAX_ID.LovinMRec);
             sdk.UpdateMediumRectPosition(MAX_ID.LovinMRec, position);

@@ -19,7 +19,7 @@ public sealed partial class Ads_Manager
     private partial void InitializeInterstitialAds()
     {
         Log.Info("Initial Inters AppLovin");
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -35,7 +35,7 @@ public sealed partial class Ads_Manager
 
     public void LoadMaxInterstitial()
     {
-        if (!Switches.AdInter || !Device.IsOnline || MaxNetwork is not { } sdk)
+        if (!Switches.AdInter || !IsOnline || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -88,13 +88,13 @@ public sealed partial class Ads_Manager
 
     private partial void ShowMaxInterstitial(bool viaFallback)
     {
-        if (!Device.IsOnline || !Switches.AdInter)
+        if (!IsOnline || !Switches.AdInter)
         {
             return;
         }
 
         Log.Info("Inters AppLovin Show Call");
-        if (MaxNetwork is { } sdk && sdk.IsInterstitialReady(MAX_ID.LovinInterstitial))
+        if (MaxSdk is { } sdk && sdk.IsInterstitialReady(MAX_ID.LovinInterstitial))
         {
             OppenApp_Not_Shown = true;
             Log.Info("Inters AppLovin Will Display");
@@ -113,13 +113,13 @@ public sealed partial class Ads_Manager
     /// <summary>Shows the interstitial and pays <paramref name="_delegate"/> when it closes, however long it was watched.</summary>
     public void ShowInterstitial(RewardUserDelegate _delegate)
     {
-        if (!Device.IsOnline)
+        if (!IsOnline)
         {
             return;
         }
 
         Log.Info("Rewarded Inters AppLovin Show Call");
-        if (MaxNetwork is { } sdk && sdk.IsInterstitialReady(MAX_ID.LovinInterstitial))
+        if (MaxSdk is { } sdk && sdk.IsInterstitialReady(MAX_ID.LovinInterstitial))
         {
             Log.Info("Rewarded Inters AppLovin Will Display");
             NotifyReward = _delegate;
@@ -137,7 +137,7 @@ public sealed partial class Ads_Manager
     private partial void InitializeRewardedAds()
     {
         Log.Info("Initial Reward AppLovin");
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -154,7 +154,7 @@ public sealed partial class Ads_Manager
 
     public void LoadRewardedVideo()
     {
-        if (!Device.IsOnline || MaxNetwork is not { } sdk)
+        if (!IsOnline || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -206,14 +206,14 @@ public sealed partial class Ads_Manager
 
     private partial void ShowRewardedVideo(RewardUserDelegate _delegate, bool viaFallback)
     {
-        if (!Device.IsOnline)
+        if (!IsOnline)
         {
             EnableNoAdLoaded();
             return;
         }
 
         Log.Info("Reward AppLovin Show Call");
-        if (MaxNetwork is { } sdk && sdk.IsRewardedReady(MAX_ID.LovinRewarded))
+        if (MaxSdk is { } sdk && sdk.IsRewardedReady(MAX_ID.LovinRewarded))
         {
             OppenApp_Not_Shown = true;
             Log.Info("Reward AppLovin Will Display");
@@ -236,7 +236,7 @@ public sealed partial class Ads_Manager
     private partial void InitializeAppOppen()
     {
         Log.Info("Initial AppOpen AppLovin");
-        if (MaxNetwork is not { } sdk)
+        if (MaxSdk is not { } sdk)
         {
             return;
         }
@@ -250,7 +250,7 @@ public sealed partial class Ads_Manager
 
     public void LoadAppOpen()
     {
-        if (!Switches.AdAppopen || !Device.IsOnline || MaxNetwork is not { } sdk)
+        if (!Switches.AdAppopen || !IsOnline || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -280,13 +280,13 @@ public sealed partial class Ads_Manager
 
     public partial void ShowAppOpen()
     {
-        if (!Device.IsOnline || !Switches.AdAppopen)
+        if (!IsOnline || !Switches.AdAppopen)
         {
             return;
         }
 
         Log.Info("AppOpen AppLovin Show Call");
-        if (MaxNetwork is { } sdk && sdk.IsAppOpenReady(MAX_ID.LovinAppOpen))
+        if (MaxSdk is { } sdk && sdk.IsAppOpenReady(MAX_ID.LovinAppOpen))
         {
             Log.Info("Ready To Show AppOpen AppLovin");
             sdk.ShowAppOpen(MAX_ID.LovinAppOpen);

@@ -11,7 +11,7 @@ public sealed partial class Ads_Manager
 
     public partial void ShowSmallBanner()
     {
-        if (!Device.IsOnline)
+        if (!IsOnline)
         {
             return;
         }
@@ -36,7 +36,7 @@ public sealed partial class Ads_Manager
 
     public partial void ShowMediumBanner()
     {
-        if (!Device.IsOnline)
+        if (!IsOnline)
         {
             return;
         }
@@ -66,7 +66,7 @@ public sealed partial class Ads_Manager
 
     public partial void FirstMenuAd()
     {
-        if (Device.IsOnline && Switches.IsShowFirstIntertital)
+        if (IsOnline && Switches.IsShowFirstIntertital)
         {
             ShowInterstitialOn(Switches.AdmobIntertitalFirst);
         }
@@ -74,7 +74,7 @@ public sealed partial class Ads_Manager
 
     public partial void SecondMenuAd()
     {
-        if (Device.IsOnline && Switches.IsShowSecondIntertital)
+        if (IsOnline && Switches.IsShowSecondIntertital)
         {
             ShowInterstitialOn(Switches.AdmobIntertitalSecond);
         }
@@ -82,7 +82,7 @@ public sealed partial class Ads_Manager
 
     public partial void ThirdMenuAd()
     {
-        if (Device.IsOnline && Switches.IsShowThirdIntertital)
+        if (IsOnline && Switches.IsShowThirdIntertital)
         {
             ShowInterstitialOn(Switches.AdmobIntertitalThird);
         }
@@ -90,7 +90,7 @@ public sealed partial class Ads_Manager
 
     public partial void ShowGenericInterstitial()
     {
-        if (Device.IsOnline)
+        if (IsOnline)
         {
             ShowInterstitialOn(Switches.AdmobGenericIntertital);
         }
@@ -98,7 +98,7 @@ public sealed partial class Ads_Manager
 
     public partial void ShowTimerInterstitial()
     {
-        if (Device.IsOnline)
+        if (IsOnline)
         {
             ShowInterstitialOn(Switches.AdmobTimerAd);
         }

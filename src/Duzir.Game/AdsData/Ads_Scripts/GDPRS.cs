@@ -9,7 +9,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// long as consent is required, loads and shows the privacy form again after each dismissal. Its result
 /// feeds no ad network.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // scene-set field keeps its scene name
+#pragma warning disable CA1051 // scene-set field keeps its scene name
 public sealed class GDPRS : Component
 {
     /// <summary>The hashed test-device id when the settings give none or a malformed one.</summary>
@@ -101,4 +101,4 @@ public sealed class GDPRS : Component
         LoadConsentForm();
     }
 }
-#pragma warning restore CA1051, IDE1006
+#pragma warning restore CA1051

@@ -11,8 +11,11 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// The match screen: the reusable cell effects and icons, the timed ad breaks, the star unlock messages,
 /// the way home and the panels the menu opens.
 /// </summary>
-public sealed class Duzir_UIManager : Component
+public sealed class Duzir_UIManager : Component, IFrameDemand
 {
+    // Its per-frame step only reacts to stars that other steps award; it never needs a frame of its own.
+    bool IFrameDemand.WantsFrames => false;
+
     /// <summary>Seconds an effect plays on a cell.</summary>
     public const float EffectSeconds = 0.5f;
 

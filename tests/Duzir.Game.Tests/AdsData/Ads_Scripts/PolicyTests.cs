@@ -182,7 +182,7 @@ public sealed class PolicyTests
     }
 
     [Fact]
-    public void After_a_second_network_interstitial_closes_the_app_open_ad_shows_and_the_focus_returns_show_no_other()
+    public void After_a_second_network_interstitial_closes_the_app_open_ad_shows_and_its_focus_return_is_taken_as_ours()
     {
         using var rig = new MaxRig(switches: s =>
         {
@@ -200,9 +200,16 @@ public sealed class PolicyTests
         rig.CloseFullScreen("Interstitial");
         Assert.Equal(1, rig.Logged("Ready To Show AppOpen AppLovin"));
         Assert.True(rig.RunUntil(() => rig.FullScreenUp("AppOpen")));
-        rig.CloseFullScreen("AppOpen");
         Assert.False(Ads_Manager.OppenApp_Not_Shown);
         Assert.Equal(1, rig.Logged("AppOpen AppLovin Show Call"));
+
+        // The app-open ad's own close returns the focus to the full rule: past the interval it asks again,
+        // finds the unit still reloading and only loads.
+        rig.CloseFullScreen("AppOpen");
+        Assert.Equal(2, rig.Logged("AppOpen AppLovin Show Call"));
+        Assert.Equal(1, rig.Logged("Ready To Show AppOpen AppLovin"));
+        rig.Host.RunFor(1);
+        Assert.False(rig.FullScreenUp("AppOpen"));
     }
 
     // ---- interstitial interval -------------------------------------------------------------------------------
