@@ -501,6 +501,8 @@ internal sealed class RandomInputRun : IDisposable
                     "ReviewCard" => "review card",
                     var name when name.StartsWith("MediationPanel:", StringComparison.Ordinal) => "ad: medium rectangle (second network)",
                     var name when name.StartsWith("MediationBanner:", StringComparison.Ordinal) => "ad: banner (second network)",
+                    var name when name.StartsWith("FirstBanner", StringComparison.Ordinal) => "ad: banner (first network)",
+                    var name when name.Contains("Medium", StringComparison.OrdinalIgnoreCase) => "ad: medium rectangle (first network)",
                     var name => "ad: view " + name,
                 });
             }
