@@ -24,6 +24,9 @@ public static class ScreenTour
         ["splash"] = () => Startup(consent: true),
         ["profile-first-run"] = () => Game(profileSet: false),
         ["menu"] = () => Game(),
+        ["menu-modes"] = () => Modes(unlocked: false),
+        ["menu-modes-unlocked"] = () => Modes(unlocked: true),
+        ["challenge"] = () => Pressed(Modes(unlocked: true), Menu + "/Modes/ChallengePlay"),
         ["settings"] = () => Pressed(Game(), Menu + "/SettingsButton"),
         ["rate-us"] = () => Pressed(Game(), Menu + "/RateButton"),
         ["profile"] = () => Pressed(Game(), Menu + "/ProfilePic"),
@@ -59,6 +62,7 @@ public static class ScreenTour
         DuzirPlayerTurn.Player2Turn = false;
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
+        MenuSelection.IsStart = false;
         var host = new HeadlessHost(configure: w => GameSetup.Install(w));
         if (profileSet)
         {
@@ -85,6 +89,23 @@ public static class ScreenTour
     private static HeadlessHost Game(bool profileSet = true)
     {
         var host = NewHost(profileSet);
+        host.Load(GameSetup.GameScene);
+        host.Frames(3);
+        return host;
+    }
+
+    // The menu after the first selection: the extra modes, locked or open, and the stars.
+    private static HeadlessHost Modes(bool unlocked)
+    {
+        var host = NewHost();
+        MenuSelection.IsStart = true;
+        host.World.Prefs.SetInt(StarEconomy.StarsKey, 12);
+        if (unlocked)
+        {
+            host.World.Prefs.SetInt(Main.ChallengeKey, 1);
+            host.World.Prefs.SetInt(Main.PredictionKey, 1);
+        }
+
         host.Load(GameSetup.GameScene);
         host.Frames(3);
         return host;
