@@ -8,7 +8,8 @@ namespace Duzir.Steps;
 /// <summary>
 /// Steps for the ad kit: <c>remote-config PATH</c> (fetches read this file from now on; relative to the
 /// repository; give it before the game scene loads) and <c>rewarded</c> (asks the ad controller for a
-/// first-network rewarded video, as an unlock button does).
+/// first-network rewarded video, as an unlock button does) and <c>focus lost|back</c> (the game loses or regains
+/// the focus, as when another window takes it).
 /// </summary>
 public static class AdSteps
 {
@@ -29,6 +30,15 @@ public static class AdSteps
         {
             var ads = Ads_Manager.instance is { IsLive: true } live ? live : throw steps.Failure("there is no ad controller");
             ads.ShowAdmobRewardedVideo(() => steps.Output.WriteLine("  reward earned"));
+        });
+        steps.Define("focus", "focus lost|back (another window takes the game's focus, or gives it back)", 1, 1, a =>
+        {
+            if (a[0] is not ("lost" or "back"))
+            {
+                throw steps.Failure($"'{a[0]}' is neither lost nor back");
+            }
+
+            steps.Host.SetFocus(a[0] == "back");
         });
     }
 

@@ -54,7 +54,7 @@ public static class MatchSteps
             Hide(steps, "Player2Selection", a[2]);
             steps.RunFor(0.2f); // the second board's half turn
             steps.Click($"{Coin}/TossButton");
-            WaitForLanding(steps);
+            steps.WaitFor($"{Coin}/StartButton", 3f); // the coin flips for a moment before it shows its side
         });
         steps.Define("start-match", "start-match [1|2]", 0, 1, a =>
         {
@@ -92,22 +92,6 @@ public static class MatchSteps
                 }
             }
         });
-    }
-
-    // The coin flips for a moment before it shows its side and offers the start.
-    private static void WaitForLanding(StepRunner steps)
-    {
-        for (var waited = 0f; waited < 3f; waited += 0.1f)
-        {
-            if (steps.World.Find($"{Coin}/StartButton") is { IsActiveInScene: true })
-            {
-                return;
-            }
-
-            steps.RunFor(0.1f);
-        }
-
-        throw steps.Failure("the coin did not land within 3 seconds");
     }
 
     private static void Hide(StepRunner steps, string side, string cells)

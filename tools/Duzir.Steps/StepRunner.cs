@@ -36,6 +36,7 @@ public sealed class StepRunner
         Define("show", "show PATH", 1, 1, a => Find(a[0]).SetActive(true));
         Define("hide", "hide PATH", 1, 1, a => Find(a[0]).SetActive(false));
         Define("expect", "expect PATH (on screen)", 1, 1, a => ExpectOnScreen(a[0]));
+        Define("wait-for", "wait-for PATH [MAX_SECONDS] (runs frames until it is on screen; 10 s at most by default)", 1, 2, a => WaitUntilOnScreen(a[0], a.Length > 1 ? Float(a[1]) : 10f));
         Define("pref", "pref KEY INT", 2, 2, a => World.Prefs.SetInt(a[0], Int(a[1])));
         Define("offline", "offline", 0, 0, _ => Host.SetReachability(NetworkReach.None));
         Define("online", "online", 0, 0, _ => Host.SetReachability(NetworkReach.LocalArea));
@@ -197,6 +198,9 @@ public sealed class StepRunner
     /// <summary>Fails unless the actor at <paramref name="path"/> is on screen.</summary>
     public void Expect(string path) => Run("expect " + path);
 
+    /// <summary>Runs frames until the actor at <paramref name="path"/> is on screen; fails after <paramref name="maxSeconds"/>.</summary>
+    public void WaitFor(string path, float maxSeconds) => Run(string.Create(CultureInfo.InvariantCulture, $"wait-for {path} {maxSeconds}"));
+
     /// <summary>The actor at <paramref name="path"/>, or a failure that names the nearest actor that exists.</summary>
     public Actor Find(string path)
     {
@@ -251,6 +255,16 @@ public sealed class StepRunner
         World.Input.TypeText(text);
         World.Input.PressKey(UiKey.Enter);
         Host.Frame();
+    }
+
+    private void WaitUntilOnScreen(string path, float maxSeconds)
+    {
+        // Searched each frame: the actor may come with a scene that loads meanwhile.
+        if (!Host.RunUntil(() => World.Find(path) is { IsActiveInScene: true }, maxSeconds))
+        {
+            Find(path); // names the nearest actor when there is none at the path
+            throw Failure(string.Create(CultureInfo.InvariantCulture, $"'{path}' did not show within {maxSeconds} s"));
+        }
     }
 
     private void ExpectOnScreen(string path)

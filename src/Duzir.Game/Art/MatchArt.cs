@@ -12,14 +12,17 @@ public static class MatchArt
     // One painting per key; different keys paint at the same time (the art is warmed up on worker threads).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>An opened cell: a soft cream dish.</summary>
+    /// <summary>
+    /// An opened cell: a soft cream dish. Its corners scale with the cell, as the cover's do, so the cover
+    /// hides it to the rim (a nine-slice dish kept sharper corners that peeked out round the cover's).
+    /// </summary>
     public static Sprite CellBase => Cached("cell", () =>
     {
-        var p = new SpritePainter(128, 128);
-        var box = SpritePainter.RoundedRect(4, 4, 120, 120, 26);
+        var p = new SpritePainter(256, 256);
+        var box = SpritePainter.RoundedRect(8, 8, 240, 240, 52);
         p.Draw(box, Colour.FromHex("#E9D8BC"));
-        p.Draw(SpritePainter.RoundedRect(10, 12, 108, 108, 22), p.VerticalGradient(Colour.FromHex("#F4E6CC"), Colour.FromHex("#FFF8EC")));
-        return p.ToSprite("cell", 30);
+        p.Draw(SpritePainter.RoundedRect(20, 24, 216, 216, 44), p.VerticalGradient(Colour.FromHex("#F4E6CC"), Colour.FromHex("#FFF8EC")));
+        return p.ToSprite("cell");
     });
 
     /// <summary>A cell's cover: a raised violet tile with a shine and a sparkle.</summary>

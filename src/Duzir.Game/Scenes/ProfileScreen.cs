@@ -160,7 +160,7 @@ public static class ProfileScreen
             });
         }
 
-        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 440, -860, 110, 360, -775, 300, 32, Colour.White, "Backdrop"));
+        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 366, -860, 110, 366, -775, 300, 32, Colour.White, "Backdrop"));
         panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -260, -205, 110, -260, -120, 340, 34, Colour.White, "Backdrop"));
         panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -410, 140, 120, -380, 222, 260, 30, Colour.White, "Highlight"));
         panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink, null));

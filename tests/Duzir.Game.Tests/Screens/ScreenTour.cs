@@ -3,6 +3,8 @@ using Duzir.Engine.Hosting;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Game.Tests.Match;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Screens;
 
@@ -48,20 +50,57 @@ public static class ScreenTour
         ["loading"] = () => Pressed(TwoPlayerResult(), Play + "/ResultPanel/HomeButton"),
     };
 
-    /// <summary>The screens' names, as test rows.</summary>
-    public static TheoryData<string> Names => [.. Screens.Keys];
+    private const string TourPrefix = "tour/";
 
-    /// <summary>Opens the screen called <paramref name="name"/> on a new host.</summary>
-    public static HeadlessHost Open(string name) => Screens[name]();
+    private static readonly Lazy<Dictionary<string, ScreenFaults>> TourShots = new(RunTour);
+
+    /// <summary>The screens' names, as test rows: this list's, then each shot of the shared tour.</summary>
+    public static TheoryData<string> Names => [.. Screens.Keys, .. TourShots.Value.Keys.Select(k => TourPrefix + k)];
+
+    /// <summary>What is wrong with the screen called <paramref name="name"/>.</summary>
+    public static ScreenFaults Faults(string name) =>
+        name.StartsWith(TourPrefix, StringComparison.Ordinal) ? TourShots.Value[name[TourPrefix.Length..]] : ScreenFaults.Of(Screens[name]().World);
+
+    // The tour every developer looks at: each of its shots is checked as it is taken.
+    private static Dictionary<string, ScreenFaults> RunTour()
+    {
+        var file = Path.Combine(RepositoryRoot(), "tools", "Duzir.ScreenTour", "steps", "every-screen.steps");
+        var shots = new Dictionary<string, ScreenFaults>();
+        MatchFixture.ClearMatchFlags();
+        var host = new HeadlessHost(seed: 7, configure: w => GameWiring.Install(w));
+        var steps = new StepRunner(host, window: new Capture(host, shots));
+        steps.RunFile(file);
+        return shots;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Duzir.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tests run outside the repository: no Duzir.slnx above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>Stands in for the window: a shot checks the screen instead of photographing it.</summary>
+    private sealed class Capture(HeadlessHost host, Dictionary<string, ScreenFaults> shots) : IStepWindow
+    {
+        public string Shot(string name)
+        {
+            shots[name] = ScreenFaults.Of(host.World);
+            return name + " (checked)";
+        }
+
+        public void Measure(int frames, TextWriter output) => host.Frames(frames);
+    }
 
     private static HeadlessHost NewHost(bool profileSet = true, bool consent = true)
     {
-        // Match flags are static and outlive a scene (and a host in this process).
-        Duzir_ModeSelection.TwoPlayer = false;
-        DuzirPlayerTurn.Player1Turn = false;
-        DuzirPlayerTurn.Player2Turn = false;
-        DuzirPlayerTurn.MatchStart = false;
-        Duzir_CoinDecision.player1Turn = false;
+        MatchFixture.ClearMatchFlags();
         MenuSelection.IsStart = false;
         var host = new HeadlessHost(configure: w => GameSetup.Install(w));
         if (profileSet)
@@ -113,7 +152,7 @@ public static class ScreenTour
 
     private static HeadlessHost Pressed(HeadlessHost host, string path)
     {
-        Assert.True(host.Click(path), "The press did not reach " + path);
+        new StepRunner(host).Click(path);
         host.Frames(3);
         return host;
     }
@@ -219,15 +258,7 @@ public static class ScreenTour
     private static HeadlessHost SingleEnd(bool win)
     {
         var host = SinglePlay();
-        for (var i = 0; i < 9; i++)
-        {
-            var path = $"{Single}/Board/Cell{i}";
-            if (host.Get(path).Get<Duzir_Block>()!.BombButton != win)
-            {
-                host.Click(path);
-                host.RunFor(0.1f);
-            }
-        }
+        new StepRunner(host).Run(win ? "single-play win" : "single-play lose");
 
         Assert.True(host.RunUntil(() => host.Get(Single + "/ResultPanel").IsActiveInScene, 4f), "No result.");
         host.Frames(3);

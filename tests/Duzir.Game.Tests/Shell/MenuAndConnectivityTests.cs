@@ -10,7 +10,7 @@ public sealed class MenuAndConnectivityTests
     private const string NoInternet = "Canvas/NoInternet";
 
     [Fact]
-    public void MenuOffersBothModesAndOpensTheShellPanels()
+    public void Menu_offers_both_modes_and_opens_the_shell_panels()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
 
@@ -27,7 +27,7 @@ public sealed class MenuAndConnectivityTests
     }
 
     [Fact]
-    public void ShellButtonsClick()
+    public void Shell_buttons_click()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var device = (Engine.Audio.SilentAudioDevice)shell.World.Audio.Device;
@@ -36,7 +36,7 @@ public sealed class MenuAndConnectivityTests
     }
 
     [Fact]
-    public void TheShellLeavesTheModeButtonsToTheMatch()
+    public void The_shell_leaves_the_mode_buttons_to_the_match()
     {
         var host = new Engine.Hosting.HeadlessHost(configure: w => GameSetup.Install(w));
         var canvas = UiKit.Root(host.World, "Canvas");
@@ -49,7 +49,7 @@ public sealed class MenuAndConnectivityTests
     }
 
     [Fact]
-    public void NoInternetPanelFollowsTheNetwork()
+    public void No_internet_panel_follows_the_network()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var panel = shell.Host.Get(NoInternet);
@@ -69,7 +69,7 @@ public sealed class MenuAndConnectivityTests
     }
 
     [Fact]
-    public void AnOfflineStartShowsThePanelAtTheFirstCheck()
+    public void An_offline_start_shows_the_panel_at_the_first_check()
     {
         using var shell = new ShellHost();
         shell.Host.SetReachability(NetworkReach.None);

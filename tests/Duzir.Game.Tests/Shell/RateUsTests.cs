@@ -22,7 +22,7 @@ public sealed class RateUsTests
         .Select(i => shell.Component<Picture>(Card + "Stars/Star" + i).Sprite == ShellArt.StarFilled ? '*' : '.'));
 
     [Fact]
-    public void StarsFillUpToTheChosenOneAndWakeTheSubmitButton()
+    public void Stars_fill_up_to_the_chosen_one_and_wake_the_submit_button()
     {
         using var shell = OpenPanel();
         Assert.Equal(".....", Stars(shell));
@@ -45,7 +45,7 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void ReopenedPanelKeepsItsRating()
+    public void Reopened_panel_keeps_its_rating()
     {
         using var shell = OpenPanel();
         shell.Steps.Click(Card + "Stars/Star2");
@@ -58,7 +58,7 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void EverySubmitStoresAndTellsTheListeners()
+    public void Every_submit_stores_and_tells_the_listeners()
     {
         using var shell = OpenPanel();
         var rate = Duzir_RateUs.instance!;
@@ -75,7 +75,7 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void MoreStarButtonsThanImagesFillEveryImage()
+    public void More_star_buttons_than_images_fill_every_image()
     {
         var host = new HeadlessHost();
         var root = new Actor(host.World, "Rate");

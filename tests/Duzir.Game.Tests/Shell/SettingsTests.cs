@@ -50,7 +50,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void OpeningThePanelAppliesAndShowsTheStoredSettings()
+    public void Opening_the_panel_applies_and_shows_the_stored_settings()
     {
         using var shell = new ShellHost();
         shell.World.Prefs.SetInt(Duzir_SettingPanel.PREF_MUSIC, 0);
@@ -66,7 +66,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void SwitchesToggleStoreAndShowTheirState()
+    public void Switches_toggle_store_and_show_their_state()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         shell.Steps.Click("Canvas/Menu/SettingsButton");
@@ -99,7 +99,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void SettingsPersistAcrossLaunches()
+    public void Settings_persist_across_launches()
     {
         using var first = new ShellHost(onDisk: true).Start(GameSetup.GameScene);
         first.Host.Click("Canvas/Menu/SettingsButton");
@@ -113,7 +113,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void ClosingThePanelHidesIt()
+    public void Closing_the_panel_hides_it()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         shell.Steps.Click("Canvas/Menu/SettingsButton");
@@ -122,7 +122,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void APanelWithoutIconsOrSourcesStillStoresItsSettings()
+    public void A_panel_without_icons_or_sources_still_stores_its_settings()
     {
         var host = new Engine.Hosting.HeadlessHost();
         var panel = new Actor(host.World, "Bare").Add<Duzir_SettingPanel>();

@@ -52,6 +52,8 @@ public sealed class StepsTests
     [InlineData("jump Canvas", "step 'jump Canvas' failed: there is no such step; the steps are: ad, click,")]
     [InlineData("hide-bombs 0 0,1,2", "step 'hide-bombs 0 0,1,2' failed: it needs its arguments: hide-bombs GAME_TYPE CELLS1 CELLS2")]
     [InlineData("hide-bombs 9 0,1,2 0,1,2", "step 'hide-bombs 9 0,1,2 0,1,2' > 'click Canvas/Match/GameTypePanel/GameType9' failed: no actor at")]
+    [InlineData("wait-for Canvas/Settings 0.25", "step 'wait-for Canvas/Settings 0.25' failed: 'Canvas/Settings' did not show within 0.25 s")]
+    [InlineData("wait-for Canvas/Menu/Later 0.25", "step 'wait-for Canvas/Menu/Later 0.25' failed: no actor at 'Canvas/Menu/Later'")]
     [InlineData("ad poster", "step 'ad poster' failed: there is no overlay 'poster'")]
     public void A_step_that_cannot_be_done_fails_with_its_name_and_line(string step, string message)
     {

@@ -14,6 +14,18 @@ public sealed partial class Ads_Manager
 
     private static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Min(MaxRetryExponent, attempt));
 
+    // An offline load is skipped; the line says so, since it also ends a chain of retries.
+    private bool OnlineForLoad(string format)
+    {
+        if (IsOnline)
+        {
+            return true;
+        }
+
+        Log.Info("XJ >> AppLovin: offline, the " + format + " is not loaded; the next show or close asks again.");
+        return false;
+    }
+
     // ---- interstitial ----------------------------------------------------------------------------------
 
     private partial void InitializeInterstitialAds()
@@ -35,7 +47,7 @@ public sealed partial class Ads_Manager
 
     public void LoadMaxInterstitial()
     {
-        if (!Switches.AdInter || !IsOnline || MaxSdk is not { } sdk)
+        if (!Switches.AdInter || !OnlineForLoad("interstitial") || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -154,7 +166,7 @@ public sealed partial class Ads_Manager
 
     public void LoadRewardedVideo()
     {
-        if (!IsOnline || MaxSdk is not { } sdk)
+        if (!OnlineForLoad("rewarded video") || MaxSdk is not { } sdk)
         {
             return;
         }
@@ -250,7 +262,7 @@ public sealed partial class Ads_Manager
 
     public void LoadAppOpen()
     {
-        if (!Switches.AdAppopen || !IsOnline || MaxSdk is not { } sdk)
+        if (!Switches.AdAppopen || !OnlineForLoad("app-open ad") || MaxSdk is not { } sdk)
         {
             return;
         }

@@ -193,6 +193,27 @@ public sealed class CrossNetworkTests
         Assert.DoesNotContain("Hide MRec AppLovin", hidden);
     }
 
+    // ---- app-open rules with the first network's app-open units -------------------------------------------
+
+    [Theory]
+    [InlineData(true, new[] { "XJ >> Admob: AppOpen Ad:ShowCall", "XJ >> Admob: AppOpen Ad2:ShowCall" })]
+    [InlineData(false, new[] { "XJ >> Admob: AppOpen Ad:ShowCall" })]
+    public void With_the_first_network_s_app_open_the_focus_rule_asks_unit_1_then_unit_2_in_the_same_step(bool inGame2, string[] shows)
+    {
+        using var rig = Started(NothingFills, s =>
+        {
+            s.AdAppopen = s.AdAppopen2 = true;
+            s.InGameAppOpen = true;
+            s.InGameAppOpen2 = inGame2;
+        }, a => a.isAdmobAppOpen = true);
+        Ads_Manager.firstOpen = false;
+        Ads_Manager.OppenApp_Not_Shown = false;
+        rig.Host.SetFocus(false);
+        var lines = During(rig, () => rig.Host.SetFocus(true));
+        Assert.Equal(shows, lines.Where(l => l.Contains("ShowCall", StringComparison.Ordinal)));
+        Assert.Equal(0, rig.Logged("AppOpen AppLovin Show Call"));
+    }
+
     private static void Set(RemoteConfigurationSetting s, string field, bool value) =>
         typeof(RemoteConfigurationSetting).GetField(field)!.SetValue(s, value);
 }

@@ -64,6 +64,7 @@ public sealed class MaxFullScreenTests
         rig.Host.RunFor(3);
         Assert.False(rig.Ads.IsPending("LoadMaxInterstitial"));
         Assert.Equal(1, rig.Logged("Load Inters AppLovin"));
+        Assert.Equal(1, rig.Logged("XJ >> AppLovin: offline, the interstitial is not loaded; the next show or close asks again."));
     }
 
     [Fact]
