@@ -4,6 +4,7 @@ using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
 using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Game.AnrFixer.Scripts;
+using Duzir.Platform.AdNetworks.Mediation;
 using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.Scenes;
@@ -62,6 +63,11 @@ public static class ServiceObjects
             ads._AdmobBannerPos = BannerPos.Bottom;
             ads._AdmobBanner2Pos = BannerPos.Top;
             ads._AdmobMediumBannerPos = Duzir.Platform.AdNetworks.First.FirstPosition.Bottom;
+
+            // The second network's banners sit where the first network's do, so neither covers the other.
+            ads._BannerPosition = StripPosition.BottomCentre;
+            ads._BannerPosition2 = StripPosition.TopCentre;
+            ads._MRecPosition = PanelPosition.BottomCentre;
             ads.ADMOB_ID = new AdmobId
             {
                 ADMOB_APP_ID = ids.FirstAppId,
