@@ -22,5 +22,6 @@ public static class GameSceneBuilder
         MatchScreens.Wire(canvas);
         ShellScreens.Wire(canvas);
         ProfileScreen.Wire(canvas);
+        ShellMenuModes.Wire(canvas);
     }
 }

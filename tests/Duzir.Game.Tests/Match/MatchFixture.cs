@@ -29,7 +29,8 @@ public sealed class MatchFixture
     public MatchFixture(Action<World>? before = null, int scene = GameSetup.GameScene, string? prefsPath = null)
     {
         ClearMatchFlags();
-        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w));
+        // The match is played without ads: the shipped configuration would put full-screen ads over it.
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w, new WiringOptions { RemoteConfigPath = AdsOff }));
         Steps = new StepRunner(Host);
         World.FrameEnded += () =>
         {
@@ -46,6 +47,9 @@ public sealed class MatchFixture
         Host.Load(scene);
         Frame();
     }
+
+    /// <summary>The remote configuration sample with every ad off, beside the shipped one.</summary>
+    public static string AdsOff { get; } = Path.Combine(AppContext.BaseDirectory, "remote-config.all-off.json");
 
     /// <summary>Match flags are static and outlive a scene, as they do between loads; a fresh process starts with them clear.</summary>
     public static void ClearMatchFlags()

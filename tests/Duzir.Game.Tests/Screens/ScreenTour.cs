@@ -26,6 +26,9 @@ public static class ScreenTour
         ["splash"] = () => Startup(consent: true),
         ["profile-first-run"] = () => Game(profileSet: false),
         ["menu"] = () => Game(),
+        ["menu-modes"] = () => Modes(unlocked: false),
+        ["menu-modes-unlocked"] = () => Modes(unlocked: true),
+        ["challenge"] = () => Pressed(Modes(unlocked: true), Menu + "/Modes/ChallengePlay"),
         ["settings"] = () => Pressed(Game(), Menu + "/SettingsButton"),
         ["rate-us"] = () => Pressed(Game(), Menu + "/RateButton"),
         ["profile"] = () => Pressed(Game(), Menu + "/ProfilePic"),
@@ -98,6 +101,7 @@ public static class ScreenTour
     private static HeadlessHost NewHost(bool profileSet = true, bool consent = true)
     {
         MatchFixture.ClearMatchFlags();
+        MenuSelection.IsStart = false;
         var host = new HeadlessHost(configure: w => GameSetup.Install(w));
         if (profileSet)
         {
@@ -124,6 +128,23 @@ public static class ScreenTour
     private static HeadlessHost Game(bool profileSet = true)
     {
         var host = NewHost(profileSet);
+        host.Load(GameSetup.GameScene);
+        host.Frames(3);
+        return host;
+    }
+
+    // The menu after the first selection: the extra modes, locked or open, and the stars.
+    private static HeadlessHost Modes(bool unlocked)
+    {
+        var host = NewHost();
+        MenuSelection.IsStart = true;
+        host.World.Prefs.SetInt(StarEconomy.StarsKey, 12);
+        if (unlocked)
+        {
+            host.World.Prefs.SetInt(Main.ChallengeKey, 1);
+            host.World.Prefs.SetInt(Main.PredictionKey, 1);
+        }
+
         host.Load(GameSetup.GameScene);
         host.Frames(3);
         return host;

@@ -44,9 +44,9 @@ public sealed class StepsTests
     }
 
     [Theory]
-    [InlineData("click Canvas/Menu/NoSuchButton", "step 'click Canvas/Menu/NoSuchButton' failed: no actor at 'Canvas/Menu/NoSuchButton'; 'Canvas/Menu' holds Logo, Title")]
+    [InlineData("click Canvas/Menu/NoSuchButton", "step 'click Canvas/Menu/NoSuchButton' failed: no actor at 'Canvas/Menu/NoSuchButton'; 'Canvas/Menu' holds Welcome, SingleButton")]
     [InlineData("click Canvas/Match/CoinPanel/TossButton", "step 'click Canvas/Match/CoinPanel/TossButton' failed: 'Canvas/Match/CoinPanel/TossButton' is not on screen")]
-    [InlineData("click Canvas/Menu/Title", "step 'click Canvas/Menu/Title' failed: 'Canvas/Menu/Title' has no control to press")]
+    [InlineData("click Canvas/Menu/SettingsCaption", "step 'click Canvas/Menu/SettingsCaption' failed: 'Canvas/Menu/SettingsCaption' has no control to press")]
     [InlineData("run soon", "step 'run soon' failed: 'soon' is not a number")]
     [InlineData("pref ProfileSet", "step 'pref ProfileSet' failed: it needs its arguments: pref KEY INT")]
     [InlineData("jump Canvas", "step 'jump Canvas' failed: there is no such step; the steps are: ad, click,")]

@@ -7,7 +7,7 @@ using Duzir.Platform;
 using Duzir.Platform.Consent;
 using Duzir.Platform.Settings;
 
-namespace Duzir.Game.Tests.AdsData.Ads_Scripts;
+namespace Duzir.Game.Tests.AdsData.AdsScripts;
 
 public sealed class GDPRSTests
 {
