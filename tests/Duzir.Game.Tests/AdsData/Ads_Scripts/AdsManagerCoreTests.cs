@@ -80,6 +80,10 @@ public sealed class AdsManagerCoreTests
         Assert.Equal(3, rig.Logged("InitSuccess"));
         Assert.Equal(2, rig.First.CallCount("start"));
         Assert.Equal(2, rig.Logged(Consent));
+
+        // Each run creates the second network's full-screen units again: once, then twice.
+        Assert.Equal(3, rig.Logged("Initial Inters AppLovin"));
+        Assert.Equal(3, rig.Logged("Initial Reward AppLovin"));
     }
 
     [Theory]
