@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
+using Duzir.Engine.Timing;
 using Duzir.Engine.Ui;
 using Duzir.Platform.Common;
 
@@ -145,7 +146,7 @@ public sealed class FullScreenPresenter
         void Tick(float dt)
         {
             elapsed += dt;
-            if (!close.Actor.SelfActive && elapsed >= closeDelay - 1e-6)
+            if (!close.Actor.SelfActive && DueTime.Reached(elapsed, closeDelay))
             {
                 close.Actor.SetActive(true);
             }
@@ -155,7 +156,7 @@ public sealed class FullScreenPresenter
                 return;
             }
 
-            if (elapsed >= _timing.RewardSeconds - 1e-6)
+            if (DueTime.Reached(elapsed, _timing.RewardSeconds))
             {
                 granted = true;
                 status.Text = "Reward earned";

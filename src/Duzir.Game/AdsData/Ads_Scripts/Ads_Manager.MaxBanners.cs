@@ -22,7 +22,7 @@ public sealed partial class Ads_Manager
 
     private RemoteConfigurationSetting Switches => Remote ?? NoSwitches;
 
-    private partial void InitializeSmallBanner()
+    public partial void InitializeSmallBanner()
     {
         if (MaxSdk is not { } sdk)
         {
@@ -90,7 +90,7 @@ public sealed partial class Ads_Manager
         }
     }
 
-    private partial void InitializeSmallBanner2()
+    public partial void InitializeSmallBanner2()
     {
         if (MaxSdk is not { } sdk)
         {
@@ -151,7 +151,7 @@ public sealed partial class Ads_Manager
         Log.Info("Show Banner2 on New Position");
     }
 
-    private partial void InitializeMediumBanner()
+    public partial void InitializeMediumBanner()
     {
         if (MaxSdk is not { } sdk)
         {

@@ -122,9 +122,9 @@ public sealed partial class Ads_Manager : Component
     private partial void EnableNoAdLoaded();
 
     // Second network (Ads_Manager.MaxBanners.cs, Ads_Manager.MaxFullScreen.cs).
-    private partial void InitializeSmallBanner();
-    private partial void InitializeSmallBanner2();
-    private partial void InitializeMediumBanner();
+    public partial void InitializeSmallBanner();
+    public partial void InitializeSmallBanner2();
+    public partial void InitializeMediumBanner();
     private partial void InitializeAppOppen();
     private partial void InitializeInterstitialAds();
     private partial void InitializeRewardedAds();
