@@ -146,6 +146,14 @@ public sealed class CrossNetworkTests
         Assert.Equal(firstLine, lines.FirstOrDefault());
         Assert.DoesNotContain("Inters AppLovin Show Call", lines);
 
+        // A menu ad switched off asks neither network, whichever its network switch picks.
+        if (further.Length > 0)
+        {
+            Set(rig.Switches, further, false);
+            Assert.Empty(During(rig, () => typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null)));
+            Set(rig.Switches, further, true);
+        }
+
         rig.Online = false;
         Assert.Empty(During(rig, () => typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null)));
     }
@@ -191,6 +199,20 @@ public sealed class CrossNetworkTests
         // The medium rectangle's hide acts offline too, on the network its switch picks.
         Assert.NotEmpty(hidden);
         Assert.DoesNotContain("Hide MRec AppLovin", hidden);
+    }
+
+    [Fact]
+    public void The_gameplay_banner_hide_hides_the_second_network_s_banner_2_first_then_the_first_network_s_even_offline()
+    {
+        using var rig = Started(NothingFills, s =>
+        {
+            s.AdmobBanner = true;
+            s.AdBanner = s.AdBanner2 = true;
+        }, a => { a.isAdmobBanner = true; a.isDoubleBannerBanner = true; });
+        Assert.True(rig.RunUntil(() => rig.Logged("XJ >> Admob:smallBanner2:Loaded.") == 1));
+        rig.Online = false;
+        var lines = During(rig, rig.Ads.HideSmallBannerGameplay);
+        Assert.Equal(["Hide Banner2", "XJ >> Admob:smallBanner2:Hide"], lines.Where(l => l.Contains("Banner2", StringComparison.Ordinal)));
     }
 
     // ---- app-open rules with the first network's app-open units -------------------------------------------

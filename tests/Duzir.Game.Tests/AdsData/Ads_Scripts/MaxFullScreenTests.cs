@@ -203,13 +203,14 @@ public sealed class MaxFullScreenTests
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void A_rewarded_show_that_finds_nothing_stores_no_callback(bool online, bool fallback, string[] lines, string[] calls)
+    public void A_rewarded_show_that_finds_nothing_stores_no_callback_and_raises_the_notice(bool online, bool fallback, string[] lines, string[] calls)
     {
         using var rig = FullScreen(s => s.RewardedMaxMissAdmob = fallback);
         rig.Online = online;
         var before = rig.Host.LogSink.Lines.Count;
         rig.Ads.ShowRewardedVideo(() => { });
         Assert.Null(Ads_Manager.NotifyReward);
+        Assert.True(rig.Ads.NoAdLoaded!.SelfActive);
         Assert.Equal(lines, rig.Lines.Skip(before).Where(l => l.Contains("Reward", StringComparison.Ordinal)));
         Assert.Equal(calls, rig.TakeCalls());
     }
@@ -225,6 +226,57 @@ public sealed class MaxFullScreenTests
         rig.Ads.ShowMaxInterstitial();
         Assert.Equal(lines, rig.Lines.Where(l => l.Contains("Inters", StringComparison.Ordinal)));
         Assert.False(Ads_Manager.OppenApp_Not_Shown);
+    }
+
+    // Each creation run adds the unit's handlers once more: every event reaches each handler twice.
+    [Fact]
+    public void After_two_creation_runs_a_failure_retries_after_2_and_4_s_a_reward_pays_twice_and_a_rewarded_interstitial_once()
+    {
+        using var rig = FullScreen();
+        for (var run = 0; run < 2; run++)
+        {
+            rig.Create("InitializeInterstitialAds");
+            rig.Create("InitializeRewardedAds");
+        }
+
+        Assert.True(rig.RunUntil(() => rig.Sdk.IsInterstitialReady(Inter) && rig.Sdk.IsRewardedReady(Rewarded)));
+
+        var paid = 0;
+        rig.Ads.ShowRewardedVideo(() => paid++);
+        Assert.True(rig.RunUntil(() => rig.Logged("Rewarded ad received reward") == 2));
+        rig.CloseFullScreen("Rewarded");
+        Assert.Equal(2, paid);
+
+        paid = 0;
+        Assert.True(rig.RunUntil(() => rig.Sdk.IsInterstitialReady(Inter)));
+        rig.Ads.ShowInterstitial(() => paid++);
+        rig.CloseFullScreen("Interstitial");
+        Assert.Equal(1, paid);
+        Assert.Equal(1, rig.Logged("Give Reward On Inter Dismissed"));
+        Assert.Equal(2, rig.Logged("Interstitial dismissed"));
+
+        rig.Host.RunFor(1);
+        var failedAt = -1.0;
+        rig.Sdk.Interstitials.LoadFailed += (_, _) => failedAt = rig.World.Clock.Time;
+        rig.Sdk.FailNextLoads(Inter, 1);
+        var loads = rig.Logged("Load Inters AppLovin");
+        rig.Ads.LoadMaxInterstitial();
+        Assert.True(rig.RunUntil(() => failedAt >= 0));
+        Assert.Equal(2, rig.Field<int>("interstitialRetryAttempt"));
+        var retries = new List<double>();
+        Assert.True(rig.Host.RunUntil(
+            () =>
+            {
+                if (rig.Logged("Load Inters AppLovin") > loads + 1 + retries.Count)
+                {
+                    retries.Add(Math.Round(rig.World.Clock.Time - failedAt));
+                }
+
+                return retries.Count == 2;
+            },
+            10,
+            0.25f));
+        Assert.Equal([2.0, 4], retries);
     }
 
     // ---- app-open ----------------------------------------------------------------------------------------
@@ -250,6 +302,21 @@ public sealed class MaxFullScreenTests
 
         Assert.Equal(1, rig.Logged("FirstOpen AppOpen Ad"));
         Assert.False(Ads_Manager.OppenApp_Not_Shown);
+    }
+
+    // Without AdAppopen nothing ever loads, so the launch's first app-open load never comes and the focus rule stops early.
+    [Fact]
+    public void With_AdAppopen_off_no_app_open_ad_loads_and_focus_returns_stop_before_the_interval()
+    {
+        using var rig = new MaxRig(switches: s => { s.FirstAppOpen = true; s.InGameAppOpen = true; });
+        rig.Create("InitializeAppOppen");
+        rig.Host.RunFor(1);
+        rig.Host.SetFocus(false);
+        rig.Host.SetFocus(true);
+        Assert.Empty(rig.TakeCalls());
+        Assert.True(Ads_Manager.firstOpen);
+        Assert.Equal(DateTime.MinValue, Ads_Manager.TimeForAppOpenAds);
+        Assert.Equal(0, rig.Logged("AppOpen AppLovin Show Call"));
     }
 
     [Theory]

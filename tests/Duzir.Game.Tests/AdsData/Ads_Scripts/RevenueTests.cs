@@ -66,6 +66,27 @@ public sealed class RevenueTests
         Assert.Equal(runs, rig.Attribution().Count);
     }
 
+    // The app-open format is left to the first network, so the second network's unit and its revenue handler never come.
+    [Fact]
+    public void With_the_app_open_left_to_the_first_network_no_second_network_app_open_impression_is_reported()
+    {
+        using var rig = new MaxRig(Settings(0), s => s.AdAppopen = true);
+        rig.Ads.isAdmobAppOpen = true;
+        rig.Ads.InitializeMaxlovin();
+        Assert.True(rig.RunUntil(() => rig.Logged("InitSuccess") == 1));
+        Assert.Equal(0, rig.Logged("Initial AppOpen AppLovin"));
+        Assert.DoesNotContain(rig.TakeCalls(), c => c.StartsWith("LoadAppOpen", StringComparison.Ordinal));
+
+        // An app-open impression of the SDK's own reaches no handler of ours.
+        rig.Sdk.LoadAppOpen(AppOpen);
+        Assert.True(rig.RunUntil(() => rig.Sdk.IsAppOpenReady(AppOpen)));
+        rig.Sdk.ShowAppOpen(AppOpen);
+        Assert.True(rig.RunUntil(() => rig.FullScreenUp("AppOpen")));
+        rig.Host.Frames(3);
+        Assert.Empty(rig.Analytics());
+        Assert.Empty(rig.Attribution());
+    }
+
     [Fact]
     public void A_paid_event_without_ad_information_sends_nothing_and_says_so()
     {
