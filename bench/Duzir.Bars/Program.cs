@@ -38,7 +38,7 @@ var match = new Measured("game");
 var bareExe = Repository.Exe(root, "bench/Duzir.BareWindow", "Duzir.BareWindow");
 var rawExe = Repository.Exe(root, "bench/Duzir.RawBoard", "Duzir.RawBoard");
 var gameExe = Repository.Exe(root, "src/Duzir.Desktop", "duzir");
-var steps = Path.Combine(AppContext.BaseDirectory, "match.steps");
+var steps = Path.Combine(AppContext.BaseDirectory, "match.play");
 
 if (build && !Repository.BuildRelease(root, ["bench/Duzir.BareWindow", "bench/Duzir.RawBoard", "src/Duzir.Desktop"]))
 {

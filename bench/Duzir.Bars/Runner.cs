@@ -130,8 +130,6 @@ internal sealed class Runner(TimeSpan settle, TimeSpan idle)
             }
         }
 
-        public string? Find(string text) => Find(l => l.Contains(text, StringComparison.Ordinal));
-
         public string? FindStart(string prefix) => Find(l => l.StartsWith(prefix, StringComparison.Ordinal));
 
         private string? Find(Predicate<string> match)

@@ -159,6 +159,7 @@ public static class GameScreens
     {
         ToCoin(host);
         Press(host, Match + "/CoinPanel/TossButton");
+        WaitFor(host, Match + "/CoinPanel/StartButton", 3f); // the coin's flips
         Press(host, Match + "/CoinPanel/StartButton");
         return host;
     }

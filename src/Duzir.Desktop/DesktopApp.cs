@@ -3,8 +3,6 @@ using Duzir.Engine.Logging;
 using Duzir.Engine.Storage;
 using Duzir.Engine.Window;
 using Duzir.Game.Scenes;
-using Duzir.Platform;
-using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Desktop;
 
@@ -15,6 +13,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -24,7 +23,7 @@ public static class DesktopApp
         if (options is null)
         {
             errors.WriteLine(error);
-            errors.WriteLine("Try 'duzir --help'.");
+            errors.WriteLine("Try --help.");
             return ExitUsage;
         }
 
@@ -54,6 +53,14 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        using var instance = InstanceLock.TryTake(dataDirectory, out var locked);
+        if (instance is null)
+        {
+            errors.WriteLine(locked);
+            return ExitAlreadyRunning;
+        }
+
+        using var signals = new QuitSignals();
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(dataDirectory, "duzir.log"));
@@ -77,15 +84,14 @@ public static class DesktopApp
                 Log = log,
                 RandomSeed = options.Seed,
             });
-            InstallPlatformServices(world, dataDirectory, options.RemoteConfigPath, log);
-            GameSetup.Install(world, new GameOptions { DataDirectory = dataDirectory });
+            GameWiring.Install(world, new WiringOptions { DataDirectory = dataDirectory, RemoteConfigPath = options.RemoteConfigPath });
             return world;
         });
 
         WindowHost host;
         try
         {
-            host = WindowHost.Open(log, building);
+            host = WindowHost.Open(log, building, new WindowOptions { Icon = Duzir.Game.Art.MatchArt.WindowIcon });
         }
         catch (InvalidOperationException e)
         {
@@ -97,20 +103,8 @@ public static class DesktopApp
         using (host)
         {
             world.LoadSceneNow(GameSetup.StartupScene);
-            return RunLoop(world, host, options, log, output);
+            return RunLoop(world, host, options, log, output, signals);
         }
-    }
-
-    /// <summary>
-    /// Where the platform's stand-in services (ad networks, consent, analytics, attribution, remote
-    /// configuration, app store, Android bridge) are registered in <see cref="World.Services"/> before the
-    /// game is installed.
-    /// </summary>
-    private static void InstallPlatformServices(World world, string dataDirectory, string? remoteConfigPath, Logger log)
-    {
-        var platform = PlatformSetup.LoadOptions(dataDirectory, log);
-        PlatformSetup.Install(world, platform);
-        RemoteConfigSetup.Install(world, platform, ServiceObjects.RemoteKeys, remoteConfigPath);
     }
 
     private static StepScript? LoadSteps(string? path, Logger log)
@@ -137,7 +131,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output)
+    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output, QuitSignals signals)
     {
         var quitAfter = options.QuitAfterSeconds;
         var reportFirstFrame = options.ReportFirstFrame;
@@ -147,7 +141,7 @@ public static class DesktopApp
             return ExitFailure;
         }
 
-        while (!host.CloseRequested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
+        while (!host.CloseRequested && !signals.Requested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
         {
             if (!host.RunFrame())
             {
@@ -157,7 +151,9 @@ public static class DesktopApp
             if (reportFirstFrame)
             {
                 reportFirstFrame = false;
+#pragma warning disable RS0030 // the bench's launch marker is a reading of the machine's monotonic clock
                 output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
+#pragma warning restore RS0030
                 output.Flush();
             }
 

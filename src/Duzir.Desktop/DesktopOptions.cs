@@ -25,7 +25,8 @@ public sealed class DesktopOptions
         %APPDATA%\Duzir on Windows, ~/Library/Application Support/Duzir on macOS. It is created when missing.
 
         No display? The game opens a window and needs a desktop session. On a machine without one, run it
-        under a virtual display: xvfb-run -a -s "-screen 0 1080x1920x24" duzir (Debian: apt-get install xvfb xauth).
+        under a virtual display: put xvfb-run -a -s "-screen 0 1080x1920x24" in front of the command that
+        starts it (Debian: apt-get install xvfb xauth).
         """;
 
     public bool Help { get; private set; }

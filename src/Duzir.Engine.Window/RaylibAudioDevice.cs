@@ -1,5 +1,6 @@
 using Duzir.Engine.Audio;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Timing;
 using Raylib_cs;
 
 namespace Duzir.Engine.Window;
@@ -18,13 +19,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
     }
 
-    /// <summary>Opens the machine's audio device, or returns a silent one and says so once.</summary>
-    public static IAudioDevice Open(Logger log)
+    /// <summary>Opens the machine's audio device, or returns a silent one (keeping time on <paramref name="clock"/>) and says so once.</summary>
+    public static IAudioDevice Open(Logger log, GameClock clock)
     {
         if (!MightHaveSound(Environment.GetEnvironmentVariable))
         {
             log.Warning("No audio device could be opened; the game runs silent.");
-            return new SilentAudioDevice();
+            return new SilentAudioDevice(clock);
         }
 
         // Without a sound card the library reports every backend it tried; one line of ours says it all.
@@ -45,7 +46,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         log.Warning("No audio device could be opened; the game runs silent.");
-        return new SilentAudioDevice();
+        return new SilentAudioDevice(clock);
     }
 
     /// <summary>

@@ -24,6 +24,9 @@ public sealed class WindowOptions
 
     /// <summary>Whether to open the machine's audio device (else the game is silent).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>The window's icon (none: the desktop's default).</summary>
+    public Sprite? Icon { get; init; }
 }
 
 /// <summary>
@@ -77,57 +80,10 @@ public sealed unsafe class WindowHost : IDisposable
     public static CanvasMapping Mapping => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
-    /// Why a window cannot open here, or null when it can. On Linux the window library needs an X display and
-    /// takes the whole process down without one.
+    /// Why a window cannot open here (no X display, or one without OpenGL), or null when it can. The display is
+    /// opened to check at most once per process.
     /// </summary>
-    public static string? FindDisplayProblem(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            if (string.IsNullOrEmpty(environment("DISPLAY")))
-            {
-                return "No display: DISPLAY is not set. " + DisplayFix;
-            }
-
-            return CanOpenXDisplay(out var why) ? null : why;
-        }
-
-        return null;
-    }
-
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Duzir.Desktop";
-
-    /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
-    private static bool CanOpenXDisplay(out string? why)
-    {
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            why = "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
-            return false;
-        }
-
-        try
-        {
-            var open = (delegate* unmanaged<nint, nint>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var display = open(0);
-            if (display == 0)
-            {
-                why = $"No display: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened. " + DisplayFix;
-                return false;
-            }
-
-            close(display);
-            why = null;
-            return true;
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeLibrary.Free(x11);
-        }
-    }
+    public static string? FindDisplayProblem(Func<string, string?>? environment = null) => DisplayProbe.Problem(environment);
 
     /// <summary>
     /// Starts, on worker threads, what the window will need that does not need it yet (the fonts' rasters);
@@ -182,6 +138,8 @@ public sealed unsafe class WindowHost : IDisposable
             Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), (sbyte*)t);
         }
 
+        DisplayProbe.Release();
+
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no usable display or OpenGL driver); see the log above.");
@@ -193,16 +151,39 @@ public sealed unsafe class WindowHost : IDisposable
             _world = building.GetAwaiter().GetResult();
         }
 
+        SetIcon(_options.Icon);
+
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
-        var audio = _options.Audio ? RaylibAudioDevice.Open(_world.Log) : new Audio.SilentAudioDevice();
+        var audio = _options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock);
         _audio = audio as RaylibAudioDevice;
         _world.Audio.UseDevice(audio);
         _world.Device.Vibrated += OnVibrated;
         _pacer.Attach(_world, WindowWarmup.EventsFound() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
+    }
+
+    private static void SetIcon(Sprite? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+
+        // The library copies the pixels (straight RGBA, as sprites hold them) into the window's icon.
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>
@@ -225,7 +206,9 @@ public sealed unsafe class WindowHost : IDisposable
         // After a frame that drew nothing no swap paced the loop and nothing read the events: wait here, as
         // long as nothing on screen can change.
         _pacer.WaitBeforeFrame(_audio?.SecondsToLoopEnd() ?? double.PositiveInfinity);
+#pragma warning disable RS0030 // measures the frame's real work for the bars; nothing in the game reads it as time
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         var mapping = Mapping;
         ReadInput(mapping);
         ReadFocus();
@@ -246,7 +229,9 @@ public sealed unsafe class WindowHost : IDisposable
 
         // Flushed here so the time to the swap counts every draw call; the swap's own flush is then empty.
         Rlgl.DrawRenderBatchActive();
+#pragma warning disable RS0030 // see above
         LastFrameWorkSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+#pragma warning restore RS0030
         Raylib.EndDrawing();
         return true;
     }
@@ -266,7 +251,8 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>
     /// Draws the current state once more, writes it as a PNG to <paramref name="absolutePath"/> and returns
-    /// the pixels. Throws <see cref="IOException"/> when the file could not be written.
+    /// the pixels. Throws <see cref="IOException"/> when the file could not be written (a link at the path is
+    /// replaced, never followed).
     /// </summary>
     public FrameImage Screenshot(string absolutePath)
     {
@@ -291,18 +277,7 @@ public sealed unsafe class WindowHost : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            var path = Encoding.UTF8.GetBytes(absolutePath + "\0");
-            bool written;
-            fixed (byte* p = path)
-            {
-                written = Raylib.ExportImage(image, (sbyte*)p);
-            }
-
-            if (!written)
-            {
-                throw new IOException($"The screenshot could not be written to {absolutePath}.");
-            }
-
+            PngFile.Write(image, absolutePath);
             return new FrameImage(image.Width, image.Height, pixels);
         }
         finally
@@ -459,7 +434,7 @@ public sealed unsafe class WindowHost : IDisposable
 
         _world.Shutdown();
         _world.Device.Vibrated -= OnVibrated;
-        _world.Audio.UseDevice(new Audio.SilentAudioDevice());
+        _world.Audio.UseDevice(new Audio.SilentAudioDevice(_world.Clock));
         _renderer?.Dispose();
         _renderer = null;
         _pacer.Detach();

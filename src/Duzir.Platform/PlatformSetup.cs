@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duzir.Engine.Core;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
 using Duzir.Platform.AdNetworks;
 using Duzir.Platform.AdNetworks.First;
 using Duzir.Platform.AdNetworks.Mediation;
@@ -80,7 +81,7 @@ public static class PlatformSetup
             try
             {
                 Directory.CreateDirectory(dataDirectory);
-                File.WriteAllText(path, DefaultSettingsJson(log) + "\n");
+                SafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(DefaultSettingsJson(log) + "\n"));
                 log.Info($"Wrote the default service settings to {path}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -106,8 +107,17 @@ public static class PlatformSetup
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         var settings = new AllSettings(options.Settings);
-        var seed = options.Settings.Seed ?? Environment.TickCount;
+#pragma warning disable CA5394 // a seed for the stand-ins' fill and errors, nothing secret
+        var seed = options.Settings.Seed ?? Random.Shared.Next();
+#pragma warning restore CA5394
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Platform services: settings from {options.Settings.Origin}, seed {seed}."));
+
+        // A device setting can stand in for the machine's memory (the ad kit's memory gate reads it).
+        if (options.Settings.Section("device").GetIntOrNull("systemMemoryMb", 1, 1 << 24) is { } memoryMb)
+        {
+            world.Device.ForcedSystemMemoryMb = memoryMb;
+            world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Device: system memory set to {memoryMb} MB by the settings."));
+        }
 
         var deliveries = new Deliveries(world);
         var overlay = new Overlay(world);

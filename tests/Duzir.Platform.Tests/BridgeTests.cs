@@ -32,12 +32,14 @@ public sealed class BridgeTests
         Assert.Contains($"last completed frame {frame}", line.Text, StringComparison.Ordinal);
         Assert.Contains("generateANROnMainThreadTEST", line.Text, StringComparison.Ordinal);
 
+#pragma warning disable RS0030 // the supervisor watches from its own thread on real time
         var deadline = DateTime.UtcNow.AddSeconds(3);
         while (!host.LogSink.Lines.Any(l => l.Text.StartsWith("ANRSupervisor: main thread responsive again", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
         {
             host.Frame();
             Thread.Sleep(10);
         }
+#pragma warning restore RS0030
 
         Assert.Contains(host.LogSink.Lines, l => l.Text.StartsWith("ANRSupervisor: main thread responsive again", StringComparison.Ordinal));
         Assert.Equal(1, rig.Services.Stall.StallsSeen);

@@ -42,7 +42,7 @@ public sealed class MediationTests
         var sdk = rig.Services.Mediation;
         var log = new List<string>();
         sdk.Interstitials.Displayed += (_, _) => log.Add("displayed");
-        sdk.Interstitials.RevenuePaid += (_, ad) => log.Add($"paid {ad.Revenue} {ad.Format} {ad.NetworkName}");
+        sdk.Interstitials.RevenuePaid += (_, ad) => log.Add($"paid {ad!.Revenue} {ad.Format} {ad.NetworkName}");
         sdk.Interstitials.Hidden += (_, _) => log.Add("hidden");
         sdk.Interstitials.DisplayFailed += (_, e, _) => log.Add("failed " + e.Code);
         sdk.LoadInterstitial("inter");
@@ -118,5 +118,96 @@ public sealed class MediationTests
         Assert.True(view.IsActiveInScene);
         Assert.Equal(900, view.Rect.Size.X);
         Assert.Equal(750, view.Rect.Size.Y);
+    }
+
+    [Fact]
+    public void The_call_record_keeps_the_game_s_calls_in_order_only_while_on()
+    {
+        using var rig = new Rig(Rig.Fast);
+        var sdk = rig.Services.Mediation;
+        sdk.CreateBanner("early", StripPosition.TopLeft);
+        sdk.RecordCalls = true;
+        sdk.CreateBanner("ban", StripPosition.BottomCentre);
+        sdk.SetBannerExtraParameter("ban", "adaptive_banner", "true");
+        sdk.SetBannerBackgroundColour("ban", new Duzir.Engine.Mathematics.Colour(0, 0, 0, 255));
+        sdk.SetBannerWidth("ban", 300.0f);
+        sdk.CreateMediumRect("mrec", PanelPosition.BottomLeft);
+        sdk.UpdateMediumRectPosition("mrec", PanelPosition.TopRight);
+        _ = sdk.IsInterstitialReady("inter");
+        sdk.LoadRewarded("rew");
+        sdk.RecordCalls = false;
+        sdk.ShowBanner("ban");
+        Assert.Equal(
+            [
+                "CreateBanner(ban, BottomCentre)", "SetBannerExtraParameter(ban, adaptive_banner, true)",
+                "SetBannerBackgroundColour(ban, 0 0 0 255)", "SetBannerWidth(ban, 300)", "CreateMediumRect(mrec, BottomLeft)",
+                "UpdateMediumRectPosition(mrec, TopRight)", "IsInterstitialReady(inter)", "LoadRewarded(rew)",
+            ],
+            sdk.Calls);
+    }
+
+    [Fact]
+    public void A_forced_error_fails_only_its_own_banner_unit_until_it_is_cleared()
+    {
+        using var rig = new Rig(Rig.Fast);
+        var sdk = rig.Services.Mediation;
+        var events = new List<string>();
+        sdk.Banners.Loaded += (unit, _) => events.Add("loaded " + unit);
+        sdk.Banners.LoadFailed += (unit, e) => events.Add($"failed {unit} {e.Code}");
+        sdk.ForceBannerError("ban2", Duzir.Platform.AdNetworks.AdFailure.InternalError);
+        sdk.CreateBanner("ban1", StripPosition.TopCentre);
+        sdk.CreateBanner("ban2", StripPosition.BottomCentre);
+        rig.Host.RunFor(0.3f);
+        Assert.Equal(["loaded ban1", "failed ban2 InternalError"], events);
+
+        events.Clear();
+        sdk.ForceBannerError("ban2", null);
+        sdk.CreateBanner("ban2", StripPosition.BottomCentre);
+        rig.Host.RunFor(0.3f);
+        Assert.Equal(["loaded ban2"], events);
+    }
+
+    [Theory]
+    [InlineData(MediationFormats.Banner)]
+    [InlineData(MediationFormats.MediumRectangle)]
+    [InlineData(MediationFormats.Interstitial)]
+    [InlineData(MediationFormats.Rewarded)]
+    [InlineData(MediationFormats.AppOpen)]
+    public void A_paid_event_without_ad_information_reaches_its_format_s_list_on_a_later_frame(string format)
+    {
+        using var rig = new Rig(Rig.Fast);
+        var sdk = rig.Services.Mediation;
+        var heard = new List<string>();
+        void Listen(string name, string unit, ServedAd? ad) => heard.Add($"{name} {unit} {(ad is null ? "no info" : ad.UnitId)}");
+        sdk.Banners.RevenuePaid += (u, a) => Listen(MediationFormats.Banner, u, a);
+        sdk.MediumRects.RevenuePaid += (u, a) => Listen(MediationFormats.MediumRectangle, u, a);
+        sdk.Interstitials.RevenuePaid += (u, a) => Listen(MediationFormats.Interstitial, u, a);
+        sdk.Rewarded.RevenuePaid += (u, a) => Listen(MediationFormats.Rewarded, u, a);
+        sdk.AppOpens.RevenuePaid += (u, a) => Listen(MediationFormats.AppOpen, u, a);
+        sdk.PayWithoutAdInfo(format, "unit");
+        Assert.Empty(heard);
+        rig.Host.Frames(2);
+        Assert.Equal([format + " unit no info"], heard);
+    }
+
+    [Fact]
+    public void Failing_the_next_loads_of_a_unit_fails_that_many_then_fills()
+    {
+        using var rig = new Rig(Rig.Fast);
+        var sdk = rig.Services.Mediation;
+        var events = new List<string>();
+        sdk.Interstitials.Loaded += (unit, _) => events.Add("loaded " + unit);
+        sdk.Interstitials.LoadFailed += (unit, e) => events.Add($"failed {unit} {e.Code}");
+        sdk.FailNextLoads("inter", 2, Duzir.Platform.AdNetworks.AdFailure.InternalError);
+        for (var i = 0; i < 3; i++)
+        {
+            sdk.LoadInterstitial("inter");
+            sdk.LoadInterstitial("other");
+            rig.Host.RunFor(0.3f);
+        }
+
+        Assert.Equal(
+            ["failed inter InternalError", "loaded other", "failed inter InternalError", "loaded other", "loaded inter", "loaded other"],
+            events);
     }
 }

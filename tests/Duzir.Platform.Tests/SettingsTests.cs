@@ -27,6 +27,17 @@ public sealed class SettingsTests
         Assert.Contains(sink.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData("{}", 4096)]
+    [InlineData("""{ "device": { "systemMemoryMb": 1024 } }""", 1024)]
+    [InlineData("""{ "device": { "systemMemoryMb": 1025 } }""", 1025)]
+    [InlineData("""{ "device": { "systemMemoryMb": "lots" } }""", 4096)]
+    public void A_device_setting_can_stand_in_for_the_machines_memory(string json, int expectedMb)
+    {
+        using var rig = new Rig(json);
+        Assert.Equal(expectedMb, rig.Host.World.Device.SystemMemoryMb);
+    }
+
     [Fact]
     public void The_first_run_writes_every_default_and_reads_it_back_without_complaint()
     {

@@ -1,4 +1,5 @@
 using Duzir.Engine.Core;
+using Duzir.Engine.Timing;
 
 namespace Duzir.Engine.Audio;
 
@@ -57,10 +58,21 @@ public interface IAudioDevice
     void Close();
 }
 
-/// <summary>A device that plays nothing but keeps time, so sources report playing for their clip's length.</summary>
+/// <summary>
+/// A device that plays nothing but keeps time on the world's unscaled clock, so sources report playing for
+/// their clip's length in game seconds (on the headless host's manual clock, as the frames advance).
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<SoundSource, DateTime> _endsAt = [];
+    private readonly Dictionary<SoundSource, double> _endsAt = [];
+    private readonly GameClock _clock;
+
+    /// <summary>A silent device that keeps time on <paramref name="clock"/>.</summary>
+    public SilentAudioDevice(GameClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
+    }
 
     /// <summary>Every play request, in order (for tests).</summary>
     public List<string> Played { get; } = [];
@@ -73,14 +85,14 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(source);
         Played.Add(source.Clip?.Name ?? "(none)");
-        _endsAt[source] = source.Loop ? DateTime.MaxValue : DateTime.UtcNow + TimeSpan.FromSeconds(source.Clip?.Length ?? 0);
+        _endsAt[source] = source.Loop ? double.PositiveInfinity : _clock.UnscaledTime + (source.Clip?.Length ?? 0);
     }
 
     /// <inheritdoc />
     public void Stop(SoundSource source) => _endsAt.Remove(source);
 
     /// <inheritdoc />
-    public bool IsPlaying(SoundSource source) => _endsAt.TryGetValue(source, out var end) && end > DateTime.UtcNow;
+    public bool IsPlaying(SoundSource source) => _endsAt.TryGetValue(source, out var end) && end > _clock.UnscaledTime;
 
     /// <inheritdoc />
     public void Update(AudioSystem system)
@@ -97,8 +109,19 @@ public sealed class AudioSystem
     private float _volume = 1f;
     private readonly HashSet<SoundSource> _sources = [];
 
+    /// <summary>The listener of a world whose clock is <paramref name="clock"/>; silent until a host sets a device.</summary>
+    public AudioSystem(GameClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        Clock = clock;
+        Device = new SilentAudioDevice(clock);
+    }
+
+    /// <summary>The world's clock, which a silent device keeps time on.</summary>
+    public GameClock Clock { get; }
+
     /// <summary>The device (silent until a host sets another).</summary>
-    public IAudioDevice Device { get; private set; } = new SilentAudioDevice();
+    public IAudioDevice Device { get; private set; }
 
     /// <summary>Global volume 0..1.</summary>
     public float ListenerVolume

@@ -3,46 +3,6 @@ using Duzir.Engine.Logging;
 
 namespace Duzir.Engine.Core;
 
-/// <summary>A fault the world caught: the exception, where it came from, and whether the game goes on.</summary>
-public sealed class FaultEventArgs : EventArgs
-{
-    internal FaultEventArgs(Exception exception, string source)
-    {
-        Exception = exception;
-        Source = source;
-    }
-
-    /// <summary>What was thrown.</summary>
-    public Exception Exception { get; }
-
-    /// <summary>Where it was thrown ("Timer on 'Canvas/Clock'", "delayed call 'Tick' of Timer on ..."); empty when unknown.</summary>
-    public string Source { get; }
-
-    /// <summary>Whether the game goes on (true unless a handler says otherwise); when false the fault is thrown out of the frame.</summary>
-    public bool Continue { get; set; } = true;
-}
-
-/// <summary>A fault that a fault hook chose not to continue from; it leaves the frame that raised it.</summary>
-public sealed class UnhandledFaultException : Exception
-{
-    /// <summary>Creates the exception for a fault.</summary>
-    public UnhandledFaultException(string message, Exception inner)
-        : base(message, inner)
-    {
-    }
-
-    /// <summary>Creates an empty one.</summary>
-    public UnhandledFaultException()
-    {
-    }
-
-    /// <summary>Creates one with a message.</summary>
-    public UnhandledFaultException(string message)
-        : base(message)
-    {
-    }
-}
-
 /// <summary>
 /// Counts and logs the exceptions thrown by components and callbacks, then asks the fault hook whether the
 /// game goes on: a player's game does, a test stops at the fault.

@@ -35,12 +35,12 @@ public sealed class World
         Log = options.Log ?? new Logger();
         _faults = new Faults(Log, this);
         WallClock = options.WallClock ?? new SystemWallClock();
-        Prefs = new PreferenceStore(options.PreferencesPath, Log);
+        Prefs = new PreferenceStore(options.PreferencesPath, Log, WallClock);
         Random = new GameRandom(options.RandomSeed);
         Device = new DeviceServices(this, options.Device ?? new MachineDeviceProbe(), options.UrlLauncher ?? new DesktopUrlLauncher());
         Scenes = new SceneRegistry();
         Input = new UiInput(this);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Clock);
         Tweens = new TweenRunner(this);
         SyncContext = new FrameSynchronizationContext(MainThread);
         _lifecycle = new Lifecycle(_faults, Tweens);

@@ -175,8 +175,11 @@ public sealed class DeviceServices
     /// <summary>The probe behind the facts.</summary>
     public IDeviceProbe Probe => _probe;
 
-    /// <summary>System memory in megabytes.</summary>
-    public int SystemMemoryMb => _probe.SystemMemoryMb;
+    /// <summary>System memory in megabytes: the forced value when one is set, otherwise what the machine reports.</summary>
+    public int SystemMemoryMb => ForcedSystemMemoryMb ?? _probe.SystemMemoryMb;
+
+    /// <summary>When set, the device reports this much system memory whatever the machine has.</summary>
+    public int? ForcedSystemMemoryMb { get; set; }
 
     /// <summary>When set, the device reports no network whatever the machine says.</summary>
     public bool ForceOffline { get; set; }

@@ -3,8 +3,13 @@ namespace Duzir.Engine.Mathematics;
 /// <summary>An 8-bit-per-channel RGBA colour.</summary>
 public readonly record struct Colour(byte R, byte G, byte B, byte A = 255)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Colour White = new(255, 255, 255);
+
+    /// <summary>Opaque black.</summary>
     public static readonly Colour Black = new(0, 0, 0);
+
+    /// <summary>Fully transparent (black with no alpha).</summary>
     public static readonly Colour Clear = new(0, 0, 0, 0);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>

@@ -15,10 +15,13 @@ public readonly record struct Vec2(float X, float Y)
     /// <summary>Length of the vector.</summary>
     public float Length => MathF.Sqrt((X * X) + (Y * Y));
 
+    /// <summary>Component-wise sum.</summary>
     public static Vec2 operator +(Vec2 a, Vec2 b) => new(a.X + b.X, a.Y + b.Y);
 
+    /// <summary>Component-wise difference.</summary>
     public static Vec2 operator -(Vec2 a, Vec2 b) => new(a.X - b.X, a.Y - b.Y);
 
+    /// <summary>Both components times <paramref name="s"/>.</summary>
     public static Vec2 operator *(Vec2 a, float s) => new(a.X * s, a.Y * s);
 
     /// <summary>Component-wise product.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Duzir.Engine.Timing;
 
 /// <summary>Wall-clock time. Game code reads dates only through this, so tests can move them.</summary>
@@ -11,6 +13,7 @@ public interface IWallClock
 }
 
 /// <summary>The machine's clock.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The engine's wall clock: the one place that reads the machine's date.")]
 public sealed class SystemWallClock : IWallClock
 {
     /// <inheritdoc />

@@ -102,7 +102,7 @@ public enum FieldContent
 
 /// <summary>
 /// A one-line text field. A press gives it the keyboard; typed characters go in up to
-/// <see cref="CharacterLimit"/>; Enter or a press elsewhere ends the edit.
+/// <see cref="CharacterLimit"/>; Enter (which also submits the text) or a press elsewhere ends the edit.
 /// </summary>
 public sealed class TextField : Control
 {
@@ -131,6 +131,9 @@ public sealed class TextField : Control
     /// <summary>Raised with the text when editing ends.</summary>
     public EventList<string> OnEndEdit { get; private set; } = new();
 
+    /// <summary>Raised with the text when Enter ends the edit (after <see cref="OnEndEdit"/>).</summary>
+    public EventList<string> OnSubmit { get; private set; } = new();
+
     /// <summary>The text. Setting it applies the limit but does not check the content type.</summary>
     public string Text
     {
@@ -155,6 +158,9 @@ public sealed class TextField : Control
         }
     }
 
+    /// <summary><paramref name="value"/> cut to <see cref="CharacterLimit"/>, as the field would hold it.</summary>
+    public string ApplyLimit(string value) => CharacterLimit > 0 ? Truncate(value ?? string.Empty, CharacterLimit) : value ?? string.Empty;
+
     /// <summary>The label text with the caret, while focused.</summary>
     internal string CaretText => _withCaret;
 
@@ -164,6 +170,7 @@ public sealed class TextField : Control
         base.OnCreated();
         OnValueChanged.OnFault = World.ReportFault;
         OnEndEdit.OnFault = World.ReportFault;
+        OnSubmit.OnFault = World.ReportFault;
         Refresh();
     }
 
@@ -172,6 +179,7 @@ public sealed class TextField : Control
     {
         OnValueChanged = (EventList<string>)OnValueChanged.CopyFor(new Dictionary<object, object>());
         OnEndEdit = (EventList<string>)OnEndEdit.CopyFor(new Dictionary<object, object>());
+        OnSubmit = (EventList<string>)OnSubmit.CopyFor(new Dictionary<object, object>());
     }
 
     /// <inheritdoc />
@@ -234,6 +242,17 @@ public sealed class TextField : Control
         World.Input.FocusField(null);
         Refresh();
         OnEndEdit.Invoke(_text);
+    }
+
+    internal void Submit()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        EndEdit();
+        OnSubmit.Invoke(_text);
     }
 
     private bool Accepts(Rune rune, bool first) => Content switch

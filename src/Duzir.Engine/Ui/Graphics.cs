@@ -62,14 +62,31 @@ public sealed class Picture : Graphic
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAlign
 {
+    /// <summary>In the top-left corner.</summary>
     TopLeft,
+
+    /// <summary>At the top, centred across.</summary>
     Top,
+
+    /// <summary>In the top-right corner.</summary>
     TopRight,
+
+    /// <summary>At the left, centred up and down.</summary>
     Left,
+
+    /// <summary>In the middle both ways.</summary>
     Centre,
+
+    /// <summary>At the right, centred up and down.</summary>
     Right,
+
+    /// <summary>In the bottom-left corner.</summary>
     BottomLeft,
+
+    /// <summary>At the bottom, centred across.</summary>
     Bottom,
+
+    /// <summary>In the bottom-right corner.</summary>
     BottomRight,
 }
 

@@ -6,8 +6,13 @@ namespace Duzir.Engine.Ui;
 /// <summary>Keys the UI understands.</summary>
 public enum UiKey
 {
+    /// <summary>Deletes the character before the caret of the focused field.</summary>
     Backspace,
+
+    /// <summary>Ends the focused field's editing.</summary>
     Enter,
+
+    /// <summary>Ends the focused field's editing too (it never closes the window).</summary>
     Escape,
 }
 
@@ -198,6 +203,10 @@ public sealed class UiInput
                     if (e.Key == UiKey.Backspace)
                     {
                         f.Backspace();
+                    }
+                    else if (e.Key == UiKey.Enter)
+                    {
+                        f.Submit();
                     }
                     else
                     {

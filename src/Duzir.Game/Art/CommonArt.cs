@@ -22,6 +22,37 @@ public static class Palette
     public static readonly Colour Gold = Colour.FromHex("#FFC93C");
     public static readonly Colour Grey = Colour.FromHex("#9AA0B5");
     public static readonly Colour Shade = new(0, 0, 0, 150);
+
+    /// <summary>Secondary text on the light cards (readable on <see cref="Panel"/>).</summary>
+    public static readonly Colour Muted = Colour.FromHex("#5E6276");
+
+    /// <summary>
+    /// <paramref name="colour"/> darkened just enough for white text on it to reach
+    /// <paramref name="contrast"/> (a ratio of relative luminances, as for every text on screen).
+    /// </summary>
+    public static Colour UnderWhiteText(Colour colour, double contrast = 3.4)
+    {
+        for (var k = 0f; k < 1f; k += 0.02f)
+        {
+            var c = Colour.Lerp(colour, Black, k);
+            if (1.05 / (Luminance(c) + 0.05) >= contrast)
+            {
+                return c;
+            }
+        }
+
+        return Black;
+    }
+
+    private static readonly Colour Black = new(0, 0, 0);
+
+    private static double Luminance(Colour c) => (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
+
+    private static double Linear(byte value)
+    {
+        var v = value / 255.0;
+        return v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+    }
 }
 
 /// <summary>

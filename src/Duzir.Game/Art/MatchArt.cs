@@ -12,14 +12,17 @@ public static class MatchArt
     // One painting per key; different keys paint at the same time (the art is warmed up on worker threads).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>An opened cell: a soft cream dish.</summary>
+    /// <summary>
+    /// An opened cell: a soft cream dish. Its corners scale with the cell, as the cover's do, so the cover
+    /// hides it to the rim (a nine-slice dish kept sharper corners that peeked out round the cover's).
+    /// </summary>
     public static Sprite CellBase => Cached("cell", () =>
     {
-        var p = new SpritePainter(128, 128);
-        var box = SpritePainter.RoundedRect(4, 4, 120, 120, 26);
+        var p = new SpritePainter(256, 256);
+        var box = SpritePainter.RoundedRect(8, 8, 240, 240, 52);
         p.Draw(box, Colour.FromHex("#E9D8BC"));
-        p.Draw(SpritePainter.RoundedRect(10, 12, 108, 108, 22), p.VerticalGradient(Colour.FromHex("#F4E6CC"), Colour.FromHex("#FFF8EC")));
-        return p.ToSprite("cell", 30);
+        p.Draw(SpritePainter.RoundedRect(20, 24, 216, 216, 44), p.VerticalGradient(Colour.FromHex("#F4E6CC"), Colour.FromHex("#FFF8EC")));
+        return p.ToSprite("cell");
     });
 
     /// <summary>A cell's cover: a raised violet tile with a shine and a sparkle.</summary>
@@ -66,6 +69,34 @@ public static class MatchArt
         p.Draw(SpritePainter.Polygon(CommonArt.StarPoints(104, 13, 13, 5)), Palette.Gold);
         p.Draw(SpritePainter.Circle(104, 13, 4), Colour.White);
         return p.ToSprite("bomb-" + name);
+    });
+
+    /// <summary>The window's icon: player 1's bomb on a cell's violet cover.</summary>
+    public static Sprite WindowIcon => Cached("window-icon", () =>
+    {
+        const int size = 128;
+        var p = new SpritePainter(size, size);
+        var tile = SpritePainter.RoundedRect(4, 4, 120, 120, 26);
+        p.Draw(SpritePainter.RoundedRect(4, 8, 120, 118, 26), Colour.FromHex("#4B3A8C"));
+        p.Draw(tile, p.VerticalGradient(Colour.FromHex("#9D86F0"), Colour.FromHex("#6A52C9")));
+        p.Draw(SpritePainter.RoundedRect(16, 10, 96, 26, 13), new Colour(255, 255, 255, 60));
+
+        // The bomb, a little smaller than the tile, laid over it pixel by pixel.
+        var bomb = Bomb("blue", Player1Colour);
+        const float scale = 1.2f;
+        p.Draw(tile, (x, y) =>
+        {
+            var bx = (int)((x - (size / 2f)) * scale) + (bomb.Width / 2);
+            var by = (int)((y - (size / 2f)) * scale) + (bomb.Height / 2);
+            if ((uint)bx >= (uint)bomb.Width || (uint)by >= (uint)bomb.Height)
+            {
+                return Colour.Clear;
+            }
+
+            var i = ((by * bomb.Width) + bx) * 4;
+            return new Colour(bomb.Pixels[i], bomb.Pixels[i + 1], bomb.Pixels[i + 2], bomb.Pixels[i + 3]);
+        });
+        return p.ToSprite("window-icon");
     });
 
     /// <summary>A cut gem.</summary>
@@ -201,8 +232,11 @@ public static class MatchArt
     {
         var p = new SpritePainter(128, 128);
         var frame = SpritePainter.RoundedRect(14, 14, 100, 100, 30);
-        p.Shadow(frame, 0, 0, 10, new Colour(255, 255, 255, 180));
-        p.Draw((x, y) => MathF.Abs(frame(x, y)) - 3, Colour.White);
+        SpritePainter.Shape ring = (x, y) => MathF.Abs(frame(x, y)) - 3;
+
+        // A halo around the frame only: the plate inside keeps its colour, so its texts stay readable.
+        p.Shadow(ring, 0, 0, 10, new Colour(255, 255, 255, 180));
+        p.Draw(ring, Colour.White);
         return p.ToSprite("glow", 44);
     });
 
@@ -227,13 +261,28 @@ public static class MatchArt
     /// <summary>Rays behind a result (stretched; no border).</summary>
     public static Sprite Rays => Cached("rays", () =>
     {
-        var p = new SpritePainter(256, 256);
-        for (var i = 0; i < 12; i++)
+        // Painted as one fill over a disc rather than as twelve triangles meeting at the centre: the rays
+        // fade out towards the rim (no hard edge where the picture ends) and their edges are smoothed by
+        // their width at each radius, so no seam shows along the axes or at the hub.
+        const int size = 256;
+        const float centre = size / 2f;
+        const int rays = 12;
+        const float share = 6f / 14f; // of each ray's turn, the lit part
+        var p = new SpritePainter(size, size);
+        p.Draw(SpritePainter.Circle(centre, centre, centre), (x, y) =>
         {
-            var a = MathF.PI * 2 * i / 12;
-            var b = a + (MathF.PI / 14);
-            p.Draw(SpritePainter.Polygon(new(128, 128), new(128 + (MathF.Cos(a) * 180), 128 + (MathF.Sin(a) * 180)), new(128 + (MathF.Cos(b) * 180), 128 + (MathF.Sin(b) * 180))), new Colour(255, 255, 255, 50));
-        }
+            var dx = x - centre;
+            var dy = y - centre;
+            var r = MathF.Sqrt((dx * dx) + (dy * dy));
+            var turn = (MathF.Atan2(dy, dx) / (2 * MathF.PI) * rays) + rays;
+            var f = turn - MathF.Floor(turn);
+            var arc = r * 2 * MathF.PI / rays; // pixels per whole ray turn at this radius
+            var edge = Math.Clamp(Math.Min(f, share - f) * arc, 0f, 1f);
+            var fade = Math.Clamp(1f - (r / (centre - 2)), 0f, 1f);
+            var hub = Math.Clamp(r / 10f, 0f, 1f);
+            var alpha = 70f * edge * fade * MathF.Sqrt(fade) * hub;
+            return new Colour(255, 255, 255, (byte)Math.Clamp(alpha, 0f, 255f));
+        });
 
         return p.ToSprite("rays");
     });

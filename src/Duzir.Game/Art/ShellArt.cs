@@ -75,7 +75,7 @@ public static class ShellArt
 
     // ---- shape algebra --------------------------------------------------------------------------------
 
-    private static Shape Union(params Shape[] parts) => (x, y) =>
+    internal static Shape Union(params Shape[] parts) => (x, y) =>
     {
         var d = float.MaxValue;
         foreach (var p in parts)
@@ -86,9 +86,9 @@ public static class ShellArt
         return d;
     };
 
-    private static Shape Intersect(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), b(x, y));
+    internal static Shape Intersect(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), b(x, y));
 
-    private static Shape Subtract(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
+    internal static Shape Subtract(Shape a, Shape b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
 
     /// <summary>Everything right of the line x = <paramref name="x0"/>.</summary>
     private static Shape RightOf(float x0) => (x, _) => x0 - x;
@@ -105,7 +105,7 @@ public static class ShellArt
 
     // ---- icons (in a box of side s centred on (c, c)) ---------------------------------------------------
 
-    private static Sprite Icon(string name, Func<float, float, Shape> shape)
+    internal static Sprite Icon(string name, Func<float, float, Shape> shape)
     {
         var p = new SpritePainter(IconSize, IconSize);
         p.Draw(shape(IconSize / 2f, IconSize), Colour.White);

@@ -12,14 +12,16 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene.</summary>
     public static void Build(World world)
     {
+        var ads = ServiceObjects.BuildAdController(world);
         var canvas = UiKit.Root(world, "Canvas");
         ShellScreens.BuildBack(canvas);
         MatchScreens.Build(canvas);
         ShellScreens.BuildFront(canvas);
         ProfileScreen.Build(canvas);
-        ServiceObjects.Build(world);
+        ServiceObjects.Build(world, ads);
         MatchScreens.Wire(canvas);
         ShellScreens.Wire(canvas);
         ProfileScreen.Wire(canvas);
+        ShellMenuModes.Wire(canvas);
     }
 }

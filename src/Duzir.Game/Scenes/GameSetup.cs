@@ -11,8 +11,14 @@ public sealed class GameOptions
     /// <summary>The privacy-policy page opened from the consent card and the settings panel.</summary>
     public string PrivacyPolicyUrl { get; init; } = DefaultPrivacyPolicyUrl;
 
+    /// <summary>The ad unit ids of both networks and the mediation SDK key.</summary>
+    public AdUnitSettings AdUnits { get; init; } = AdUnitSettings.Test;
+
     /// <summary>The privacy-policy page when the host names none.</summary>
     public const string DefaultPrivacyPolicyUrl = "https://www.example.com/duzir/privacy-policy";
+
+    /// <summary>The hashed id (32 hexadecimal digits) of the test device that the privacy form's debug region applies to.</summary>
+    public string ConsentTestDeviceId { get; init; } = AdsData.AdsScripts.GDPRS.DefaultTestDeviceHashedId;
 
     /// <summary>The options the host registered with the world (the defaults when it registered none).</summary>
     public static GameOptions Of(World world)

@@ -22,6 +22,25 @@ internal static class MatchKit
     public static readonly AnimationClip CoinSpin = new("coin-spin", 0.5f, true, (actor, t) =>
         actor.Rect.LocalScale = new Vec2(Math.Max(0.05f, MathF.Abs(MathF.Cos(MathF.PI * t))), 1f));
 
+    /// <summary>Seconds the tossed coin flips before it lands on its side.</summary>
+    public const float CoinTossSeconds = 1.2f;
+
+    /// <summary>
+    /// The tossed coin: it rises and falls, flipping fast and slowing down, showing its faces by turns;
+    /// it ends edge-on, ready to show the side the toss gives it.
+    /// </summary>
+    public static AnimationClip CoinToss(Vec2 rest, Sprite face1, Sprite face2) => new("coin-toss", CoinTossSeconds, false, (actor, t) =>
+    {
+        // Eight half turns, quick at first and easing out.
+        var turns = 8f * (1f - ((1f - t) * (1f - t)));
+        actor.Rect.LocalScale = new Vec2(Math.Max(0.05f, MathF.Abs(MathF.Cos(MathF.PI * (turns + 0.5f)))), 1f);
+        actor.Rect.AnchoredPosition = rest + new Vec2(0, -170f * MathF.Sin(MathF.PI * t));
+        if (actor.Get<Picture>() is { } image)
+        {
+            image.Sprite = ((int)turns & 1) == 0 ? face1 : face2;
+        }
+    });
+
     /// <summary>
     /// A 3 x 3 board: a frame (the board's holder image) and nine cells, each a button with its cover as
     /// first child. Two-player cells also hide bombs on a press during the placing phase.
@@ -45,7 +64,8 @@ internal static class MatchKit
             var button = picture.Actor.Add<PushButton>();
             button.PressedTint = Colour.White;
             var block = picture.Actor.Add<Duzir_Block>(b => b.playerStrategy = side);
-            var cover = UiKit.Image(picture.Actor, "Cover", MatchArt.Cover, 0, 0, cell + 8, cell + 8);
+            // The cover's tile (with its lip) reaches past the cell's dish on every side, so no cream shows around it.
+            var cover = UiKit.Image(picture.Actor, "Cover", MatchArt.Cover, 0, 0, cell * 1.08f, cell * 1.08f);
             cover.Actor.Add<Animator>(a =>
             {
                 a.Clip = CoverReveal;
@@ -103,13 +123,13 @@ internal static class MatchKit
     private static Actor Row(Actor parent, string name, float x, float y, string caption)
     {
         var row = UiKit.Image(parent, name, CommonArt.Panel, x, y, 440, 120, new Colour(20, 16, 44, 150)).Actor;
-        UiKit.Text(row, "Caption", caption, -150, -74, 200, 30, 24, new Colour(255, 255, 255, 170), bold: true);
+        UiKit.Text(row, "Caption", caption, -130, -84, 240, 40, 32, new Colour(255, 255, 255, 230), bold: true).Align = TextAlign.Left;
         return row;
     }
 
     private static Picture Badge(Actor row, Colour player, string text, float x)
     {
-        var badge = UiKit.Image(row, "Badge", CommonArt.Round, x, 0, 86, 86, player);
+        var badge = UiKit.Image(row, "Badge", CommonArt.Round, x, 0, 86, 86, Palette.UnderWhiteText(player));
         UiKit.Text(badge.Actor, "Text", text, 0, -2, 80, 60, 38, Colour.White, bold: true);
         return badge;
     }
@@ -188,7 +208,7 @@ internal static class MatchKit
     /// <summary>A small round button with a symbol.</summary>
     public static PushButton RoundButton(Actor parent, string name, string symbol, float x, float y, Colour colour)
     {
-        var button = UiKit.Button(parent, name, string.Empty, x, y, 100, 100, colour);
+        var button = UiKit.Button(parent, name, string.Empty, x, y, 100, 100, Palette.UnderWhiteText(colour));
         UiKit.Text(button.Actor, "Symbol", symbol, 0, -4, 80, 80, 54, Colour.White, bold: true);
         return button;
     }

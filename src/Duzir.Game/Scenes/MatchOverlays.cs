@@ -43,7 +43,7 @@ internal static class MatchOverlays
 
         ui.AdBreak = MatchKit.Overlay(root, "AdBreak", 760, 420, out var adCard);
         UiKit.Text(adCard, "Title", "Ad break", 0, -80, 700, 110, 76, Palette.Ink, bold: true);
-        UiKit.Text(adCard, "Text", "The match goes on in a moment.", 0, 60, 700, 80, 42, Palette.Grey);
+        UiKit.Text(adCard, "Text", "The match goes on in a moment.", 0, 60, 700, 80, 42, Palette.Muted);
 
         ui.MessagePredictions = Message(root, "MessagePredictions", "Prediction mode unlocked!", -620);
         ui.MessageBottleGame = Message(root, "MessageBottleGame", "Challenge mode unlocked!", -480);

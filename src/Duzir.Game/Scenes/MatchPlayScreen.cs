@@ -61,7 +61,7 @@ internal static class MatchPlayScreen
 
         var name1 = UiKit.Text(side, "Name", "PLAYER " + player, -300, 280, 380, 60, 40, Colour.White, bold: true);
         name1.Align = TextAlign.Left;
-        var hint = UiKit.Text(side, "Hint", "searches Player " + (player == 1 ? 2 : 1) + "'s hiding places", -300, 322, 380, 40, 26, new Colour(255, 255, 255, 150));
+        var hint = UiKit.Text(side, "Hint", "searches Player " + (player == 1 ? 2 : 1) + "'s hiding places", -290, 326, 400, 50, 30, new Colour(255, 255, 255, 225));
         hint.Align = TextAlign.Left;
 
         rows.LivesRow = MatchKit.LivesRow(side, "Lives", 250, 300, colour, "P" + player, rows.Lives);
@@ -112,7 +112,7 @@ internal static class MatchPlayScreen
             half.Rect.Centre(0, player == 1 ? 480 : -480, 1080, 960);
             half.Rect.LocalRotation = player == 1 ? 0 : 180;
             var card = UiKit.Card(half, "Card", 0, 60, 760, 520).Actor;
-            UiKit.Text(card, "Name", "PLAYER " + player, 0, -170, 600, 80, 56, player == 1 ? MatchArt.Player1Colour : MatchArt.Player2Colour, bold: true);
+            UiKit.Text(card, "Name", "PLAYER " + player, 0, -170, 600, 80, 56, player == 1 ? Palette.SkyDark : Palette.BerryDark, bold: true);
             var icon = UiKit.Image(card, "Icon", MatchArt.Heart, -110, 40, 150, 150);
             var score = UiKit.Text(card, "Score", "X 0", 90, 40, 260, 140, 96, Palette.Ink, bold: true);
             // The crown and its word sit above the card, clear of the player's name.

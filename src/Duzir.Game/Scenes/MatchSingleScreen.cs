@@ -23,7 +23,7 @@ internal static class MatchSingleScreen
         var rows = new SideRows();
         rows.LivesRow = MatchKit.LivesRow(panel, "Lives", 0, -570, Palette.Accent, "ME", rows.Lives);
         rows.Fill = MatchKit.ProgressBar(panel, "Progress", 20, -440, 900, Palette.Leaf);
-        var board = MatchKit.Board<Duzir_Player1Board>(panel, "Board", 0, 130, 270, 22, 0, placing: false);
+        var board = MatchKit.Board<Duzir_Player1Board>(panel, "Board", 0, -100, 165, 18, 0, placing: false); // clear of the medium rectangle below
         board.BombSprite = MatchArt.Bomb("dark", Palette.Ink);
         rows.HandTo(board);
         MatchKit.HomeButton(panel, -450, -860).OnClick.Bind(ui.BackHome);

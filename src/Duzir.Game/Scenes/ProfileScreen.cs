@@ -1,3 +1,4 @@
+using Duzir.Engine.Animation;
 using Duzir.Engine.Audio;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
@@ -48,7 +49,7 @@ public static class ProfileScreen
 
         panel.DefaultProfilePic = Avatar(card, "ProfilePic", 0, -395, 250);
         panel.PlayerNameText = NameLabel(card, "PlayerName", 0, -215, 800, 90, 64, Palette.Ink);
-        UiKit.Text(card, "PicturesCaption", "Pick a picture", 0, -130, 800, 70, 44, Palette.Grey);
+        UiKit.Text(card, "PicturesCaption", "Pick a picture", 0, -130, 800, 70, 44, Palette.Muted);
 
         var row = UiKit.Group(card, "Pictures");
         var avatars = ProfileArt.Avatars;
@@ -67,10 +68,45 @@ public static class ProfileScreen
         frame.CatchesPointer = false;
         panel.selectprofile = frame.Actor;
 
-        panel.NameInputField = NameField(card, 0, 440, 760, 120);
+        var field = NameField(card, 0, 440, 760, 120);
+        panel.NameInputField = field;
         var submit = UiKit.Button(card, "SubmitButton", "SAVE", 0, 590, 420, 140, Palette.Leaf, 62);
-        submit.OnClick.Bind(panel.SubmitName);
+
+        // An empty name is refused; the field shakes and blushes so the player sees why nothing happened.
+        var nudge = field.Actor.Add<Animator>(a =>
+        {
+            a.Clip = Nudge(field.Actor.Rect.AnchoredPosition);
+            a.Enabled = false;
+        });
+        void Submit()
+        {
+            panel.SubmitName();
+            if (field.Text.Length == 0)
+            {
+                nudge.Enabled = false;
+                nudge.Enabled = true;
+            }
+        }
+
+        submit.OnClick.Bind(Submit);
+        field.OnSubmit.Bind(_ => Submit());
     }
+
+    /// <summary>Seconds the empty-name shake lasts.</summary>
+    public const float NudgeSeconds = 0.45f;
+
+    /// <summary>The refused field's colour at the start of the shake.</summary>
+    public static readonly Colour RefusedTint = new(255, 190, 190);
+
+    private static AnimationClip Nudge(Vec2 rest) => new("name-nudge", NudgeSeconds, false, (actor, t) =>
+    {
+        var fade = 1f - t;
+        actor.Rect.AnchoredPosition = rest + new Vec2(MathF.Sin(t * MathF.PI * 6f) * 24f * fade, 0);
+        if (actor.Get<Picture>() is { } box)
+        {
+            box.Colour = Colour.Lerp(Colour.White, RefusedTint, fade);
+        }
+    });
 
     /// <summary>
     /// Adds the profile pictures and name labels to the other screens and hands them to the panel. A screen
@@ -111,7 +147,7 @@ public static class ProfileScreen
             return pic;
         }
 
-        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -400, -820, 170, -400, -705, 260, 42, Colour.White, null));
+        panel.GlobalSelectProfileMenu = Place(new Spot("Menu", -385, -810, 170, -360, -695, 290, 44, Colour.White, null));
         if (panel.GlobalSelectProfileMenu is { } menuPic)
         {
             // The menu's picture opens the panel; by then a name was submitted, so it can be closed again.
@@ -124,9 +160,9 @@ public static class ProfileScreen
             });
         }
 
-        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 450, -860, 110, 450, -780, 170, 28, Colour.White, "Backdrop"));
+        panel.GlobalSelectProfile = Place(new Spot("Match/GamePlayPanelSingle", 366, -860, 110, 366, -775, 300, 32, Colour.White, "Backdrop"));
         panel.VsProfilePic = Place(new Spot("Match/CoinPanel", -260, -205, 110, -260, -120, 340, 34, Colour.White, "Backdrop"));
-        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -420, 140, 120, -420, 222, 200, 28, Colour.White, "Highlight"));
+        panel.GameplayProfilePic = Place(new Spot("Match/GamePlayPanel/Player1Side", -410, 140, 120, -380, 222, 260, 30, Colour.White, "Highlight"));
         panel.resultProfilePic = Place(new Spot("Match/GamePlayPanel/ResultPanel/Player1Result/Card", -290, -170, 100, 0, -85, 560, 36, Palette.Ink, null));
 
         var dice = canvas.Find(DicePanelName);
@@ -167,7 +203,7 @@ public static class ProfileScreen
         var field = box.Actor.Add<TextField>();
         field.CharacterLimit = NameLimit;
         field.TextLabel = NameLabel(box.Actor, "Text", 0, 0, w - 60, h - 30, 56, Palette.Ink);
-        var placeholder = UiKit.Text(box.Actor, "Placeholder", "Type your name", 0, 0, w - 60, h - 30, 52, Palette.Grey);
+        var placeholder = UiKit.Text(box.Actor, "Placeholder", "Type your name", 0, 0, w - 60, h - 30, 52, Palette.Muted);
         field.Placeholder = placeholder;
         return field;
     }

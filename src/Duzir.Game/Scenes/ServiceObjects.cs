@@ -1,7 +1,10 @@
 using System.Reflection;
 using Duzir.Engine.Core;
+using Duzir.Engine.Mathematics;
+using Duzir.Engine.Ui;
 using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Game.AnrFixer.Scripts;
+using Duzir.Platform.AdNetworks.Mediation;
 using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.Scenes;
@@ -21,6 +24,15 @@ public static class ServiceObjects
     /// <summary>The object of the preference-manager shell.</summary>
     public const string PrefManagerObject = "PlayerPrefManager";
 
+    /// <summary>The ad controller's object (it survives scene loads, with the notice under it).</summary>
+    public const string AdsObject = "Ads_Manager";
+
+    /// <summary>The "no ad" notice, a child of the controller's object.</summary>
+    public const string NoticeObject = "NoAdLoaded";
+
+    /// <summary>The notice's text.</summary>
+    public const string NoticeText = "No ad available right now";
+
     /// <summary>
     /// The remote keys this game defines: every yes/no switch of the store under its field name, the
     /// ad-break interval (0 to a day, in seconds) and the logged test key. Hand it to the remote
@@ -28,14 +40,69 @@ public static class ServiceObjects
     /// </summary>
     public static RemoteConfigSchema RemoteKeys { get; } = BuildRemoteKeys();
 
-    /// <summary>Builds the service objects after the screens.</summary>
-    public static void Build(World world)
+    /// <summary>
+    /// Builds the ad controller's object before the screens, so that it is created first and components
+    /// that look for it when they are created find it: the unit ids come from the game's options.
+    /// </summary>
+    public static Ads_Manager BuildAdController(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = UiKit.Root(world, AdsObject);
+        var notice = UiKit.Card(root, NoticeObject, 0, 520, 760, 150, new Colour(40, 40, 48, 230));
+        notice.CatchesPointer = false;
+        var text = UiKit.Text(notice.Actor, "Text", NoticeText, 0, -4, 700, 110, 48, Colour.White, bold: true);
+        text.CatchesPointer = false;
+        notice.Actor.SetActive(false);
+
+        var ids = GameOptions.Of(world).AdUnits;
+        return root.Add<Ads_Manager>(ads =>
+        {
+            ads.NoAdLoaded = notice.Actor;
+            ads.isShowBanner = true;
+            ads.isDoubleBannerBanner = true;
+            ads._AdmobBannerPos = BannerPos.Bottom;
+            ads._AdmobBanner2Pos = BannerPos.Top;
+            ads._AdmobMediumBannerPos = Duzir.Platform.AdNetworks.First.FirstPosition.Bottom;
+
+            // The second network's banners sit where the first network's do, so neither covers the other.
+            ads._BannerPosition = StripPosition.BottomCentre;
+            ads._BannerPosition2 = StripPosition.TopCentre;
+            ads._MRecPosition = PanelPosition.BottomCentre;
+            ads.ADMOB_ID = new AdmobId
+            {
+                ADMOB_APP_ID = ids.FirstAppId,
+                ADMOB_BANNER_AD_ID = ids.FirstBanner,
+                ADMOB_BANNER_AD_ID_2 = ids.FirstBanner2,
+                ADMOB_MEDIUM_BANNER_AD_ID = ids.FirstMediumBanner,
+                ADMOB_INTERTITIAL_AD_ID = ids.FirstInterstitial,
+                ADMOB_REWARDED_AD_ID = ids.FirstRewarded,
+                ADMOB_AppOpen_AD_ID = ids.FirstAppOpen,
+                ADMOB_AppOpen_AD_ID_2 = ids.FirstAppOpen2,
+            };
+            ads.MAX_ID = new MaxId
+            {
+                MaxSdkKey = ids.MediationSdkKey,
+                LovinBanner = ids.MediationBanner,
+                LovinBanner2 = ids.MediationBanner2,
+                LovinMRec = ids.MediationMediumRect,
+                LovinInterstitial = ids.MediationInterstitial,
+                LovinRewarded = ids.MediationRewarded,
+                LovinAppOpen = ids.MediationAppOpen,
+            };
+        });
+    }
+
+    /// <summary>Builds the service objects after the screens; the store and this scene's controller reference each other.</summary>
+    public static void Build(World world, Ads_Manager? ads = null)
     {
         ArgumentNullException.ThrowIfNull(world);
 
-        // The ad controller is wired in here once it exists; until then the store runs without one.
         var remote = new Actor(world, "RemoteConfig");
-        remote.Add<RemoteConfigurationSetting>();
+        var store = remote.Add<RemoteConfigurationSetting>(s => s.adsManager = ads);
+        if (ads is not null)
+        {
+            ads.remoteSetting = store;
+        }
 
         new Actor(world, StoreObject).Add<GoogleReviewAndUpdate>();
         new Actor(world, AnrBridgeObject).Add<PreemptANRs>();

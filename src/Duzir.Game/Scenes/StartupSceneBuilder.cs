@@ -35,6 +35,7 @@ public static class StartupSceneBuilder
         privacy.OnClick.Bind(controller.PrivacyOpen);
 
         new Actor(world, "GameId").Add<GameId>().gameid = GameIdentifier;
+        new Actor(world, "GDPRS").Add<GDPRS>().TestDeviceHashedId = GameOptions.Of(world).ConsentTestDeviceId;
     }
 
     private static Actor BuildSplash(Actor canvas)
@@ -60,7 +61,7 @@ public static class StartupSceneBuilder
         UiKit.Text(card, "Message",
             "Duzir is free to play thanks to ads. We use some data from your device to show them and to make the game better.",
             0, -160, 780, 240, 48, Palette.Ink);
-        UiKit.Text(card, "Agree", "By tapping OK you agree to our privacy policy.", 0, 20, 780, 100, 42, Palette.Grey);
+        UiKit.Text(card, "Agree", "By tapping OK you agree to our privacy policy.", 0, 20, 780, 100, 42, Palette.Muted);
         privacy = UiKit.Button(card, "PrivacyButton", "Privacy Policy", 0, 170, 560, 120, Palette.Sky, 48);
         ok = UiKit.Button(card, "OkButton", "OK, LET'S PLAY", 0, 350, 680, 170, Palette.Leaf, 66);
         consent.SetActive(false);

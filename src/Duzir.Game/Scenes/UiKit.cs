@@ -66,7 +66,7 @@ public static class UiKit
     /// <summary>A rounded button with a caption, centred at (x, y).</summary>
     public static PushButton Button(Actor parent, string name, string caption, float x, float y, float w, float h, Colour colour, float textSize = 56)
     {
-        var picture = Image(parent, name, CommonArt.ButtonShape, x, y, w, h, colour);
+        var picture = Image(parent, name, CommonArt.ButtonShape, x, y, w, h, Palette.UnderWhiteText(colour));
         var button = picture.Actor.Add<PushButton>();
         if (caption.Length > 0)
         {

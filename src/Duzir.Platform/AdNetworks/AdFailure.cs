@@ -28,8 +28,15 @@ public sealed class FormatSettings
         ArgumentNullException.ThrowIfNull(section);
         FillRate = section.GetDouble("fillRate", 1.0, 0, 1);
         LoadSeconds = section.GetDouble("loadSeconds", 1.0, 0, 600);
-        var forced = section.GetChoice("forceError", "none", "none", "internal", "invalid", "network", "nofill");
-        ForcedError = forced switch
+        ForcedError = ReadFailure(section, "forceError", "none");
+        RevenueMicros = section.GetInt("revenueMicros", revenueMicros, 0);
+    }
+
+    /// <summary>Reads a failure word ("none", "internal", "invalid", "network", "nofill"); null for "none".</summary>
+    public static AdFailure? ReadFailure(SettingsSection section, string key, string fallback)
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        return section.GetChoice(key, fallback, "none", "internal", "invalid", "network", "nofill") switch
         {
             "internal" => AdFailure.InternalError,
             "invalid" => AdFailure.InvalidRequest,
@@ -37,7 +44,6 @@ public sealed class FormatSettings
             "nofill" => AdFailure.NoFill,
             _ => null,
         };
-        RevenueMicros = section.GetInt("revenueMicros", revenueMicros, 0);
     }
 
     /// <summary>Share of loads that find an ad (0..1).</summary>

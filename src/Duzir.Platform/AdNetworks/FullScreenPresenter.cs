@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
+using Duzir.Engine.Timing;
 using Duzir.Engine.Ui;
 using Duzir.Platform.Common;
 
@@ -19,7 +20,10 @@ public enum FullScreenKind
     AppOpen,
 }
 
-/// <summary>What to draw and whom to tell. Every callback is delivered on a later frame.</summary>
+/// <summary>
+/// What to draw and whom to tell. Every callback is delivered on a later frame than the show; the close
+/// (and a forfeit) reach the game on the frame of the close press, before the focus comes back.
+/// </summary>
 public sealed class FullScreenPlan
 {
     /// <summary>The format.</summary>
@@ -142,7 +146,7 @@ public sealed class FullScreenPresenter
         void Tick(float dt)
         {
             elapsed += dt;
-            if (!close.Actor.SelfActive && elapsed >= closeDelay - 1e-6)
+            if (!close.Actor.SelfActive && DueTime.Reached(elapsed, closeDelay))
             {
                 close.Actor.SetActive(true);
             }
@@ -152,7 +156,7 @@ public sealed class FullScreenPresenter
                 return;
             }
 
-            if (elapsed >= _timing.RewardSeconds - 1e-6)
+            if (DueTime.Reached(elapsed, _timing.RewardSeconds))
             {
                 granted = true;
                 status.Text = "Reward earned";
@@ -181,15 +185,23 @@ public sealed class FullScreenPresenter
             closed = true;
             world.Destroy(shade);
             world.Clock.TimeScale = savedScale;
-            world.SetFocus(true);
-            world.Audio.Paused = savedPause;
             IsShowing = false;
-            if (rewarded && !granted)
-            {
-                Deliver(plan.RewardForfeited);
-            }
 
-            Deliver(plan.Closed);
+            // As on a phone, the game hears the close on the frame of the close, before its focus returns.
+            try
+            {
+                if (rewarded && !granted)
+                {
+                    plan.RewardForfeited?.Invoke();
+                }
+
+                plan.Closed?.Invoke();
+            }
+            finally
+            {
+                world.SetFocus(true);
+                world.Audio.Paused = savedPause;
+            }
         });
 
         Deliver(plan.Opened);

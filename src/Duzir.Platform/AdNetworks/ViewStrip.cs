@@ -41,17 +41,24 @@ public sealed class HeldAd
     public ShowRefusal Check(DateTime nowUtc, FullScreenPresenter presenter)
     {
         ArgumentNullException.ThrowIfNull(presenter);
+        var own = CheckOwn(nowUtc);
+        if (own != ShowRefusal.None)
+        {
+            return own;
+        }
+
+        return presenter.IsShowing ? ShowRefusal.AnotherAdShowing : ShowRefusal.None;
+    }
+
+    /// <summary>Why the ad itself cannot show now (spent or expired), whatever else is on screen.</summary>
+    public ShowRefusal CheckOwn(DateTime nowUtc)
+    {
         if (Spent)
         {
             return ShowRefusal.AlreadyShown;
         }
 
-        if (nowUtc >= _expiresUtc)
-        {
-            return ShowRefusal.Expired;
-        }
-
-        return presenter.IsShowing ? ShowRefusal.AnotherAdShowing : ShowRefusal.None;
+        return nowUtc >= _expiresUtc ? ShowRefusal.Expired : ShowRefusal.None;
     }
 
     /// <summary>The message of a refusal.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Duzir.Engine.Core;
 using Duzir.Engine.Logging;
@@ -36,6 +37,7 @@ public sealed class StallSettings
 /// logs again when the main loop recovers. "generateANROnMainThreadTEST" blocks the calling (main) thread
 /// on purpose so that the watcher can be seen at work: it is the one place where the platform blocks.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "A stall is real time the main loop did not run: the watcher reads the machine's monotonic clock and sleeps on its own thread, and the test operation blocks on purpose.")]
 public sealed class StallSupervisor : IDisposable
 {
     /// <summary>The class name the game looks up.</summary>

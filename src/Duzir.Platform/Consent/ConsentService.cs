@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Mathematics;
+using Duzir.Engine.Storage;
 using Duzir.Platform.Common;
 using Duzir.Platform.Settings;
 
@@ -89,7 +90,16 @@ public sealed class ConsentSettings
         UpdateError = s.GetString("updateError", string.Empty);
         LoadError = s.GetString("loadError", string.Empty);
         ShowError = s.GetString("showError", string.Empty);
+
+        // Test modes: no form, a form the player can close unanswered, one failing load, this device's id.
+        FormAvailable = s.GetBool("formAvailable", true);
+        Closable = s.GetBool("closable", false);
+        FailLoadNumber = s.GetInt("failLoadNumber", 0, 0, int.MaxValue);
+        DeviceHashedId = s.GetString("deviceHashedId", DefaultDeviceHashedId);
     }
+
+    /// <summary>This device's hashed id when the settings name none (not a test device of the game's).</summary>
+    public const string DefaultDeviceHashedId = "0F1E2D3C4B5A69788796A5B4C3D2E1F0";
 
     /// <summary>Whether the device is in the EEA when no debug region is given.</summary>
     public bool InEea { get; }
@@ -108,7 +118,25 @@ public sealed class ConsentSettings
 
     /// <summary>A forced show error message (empty: none).</summary>
     public string ShowError { get; }
+
+    /// <summary>Whether a form exists where consent is required; false: the update reports none.</summary>
+    public bool FormAvailable { get; }
+
+    /// <summary>Whether the form has a close button that dismisses it without an answer.</summary>
+    public bool Closable { get; }
+
+    /// <summary>The number of the form load that fails (1 is the first; 0: none).</summary>
+    public int FailLoadNumber { get; }
+
+    /// <summary>
+    /// This device's hashed id. An update whose debug settings name test devices gets its debug region only
+    /// when this id is among them, as a real SDK treats only test devices so.
+    /// </summary>
+    public string DeviceHashedId { get; }
 }
+
+/// <summary>What the last information update asked for, as the stand-in received it.</summary>
+public sealed record ConsentRequestRecord(bool UnderAgeOfConsent, DebugRegion Geography, IReadOnlyList<string> TestDeviceHashedIds);
 
 /// <summary>
 /// Stand-in for the consent SDK: an information update decides whether consent is required (in the EEA,
@@ -149,12 +177,21 @@ public sealed class ConsentService
     /// <summary>Whether a form is on screen.</summary>
     public bool IsFormShowing { get; internal set; }
 
+    /// <summary>The parameters of the last information update, or null before the first.</summary>
+    public ConsentRequestRecord? LastRequest { get; private set; }
+
+    /// <summary>How many form loads were asked for.</summary>
+    public int LoadCount { get; private set; }
+
     /// <summary>Updates the consent information; <paramref name="done"/> gets null or an error.</summary>
     public void RequestInfoUpdate(ConsentRequest request, Action<ConsentFault?> done)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(done);
-        var region = request.Debug?.Geography ?? DebugRegion.Disabled;
+        var ids = request.Debug?.TestDeviceHashedIds.ToArray() ?? [];
+        LastRequest = new ConsentRequestRecord(request.UnderAgeOfConsent, request.Debug?.Geography ?? DebugRegion.Disabled, ids);
+        var testDevice = ids.Length == 0 || ids.Contains(_settings.DeviceHashedId, StringComparer.OrdinalIgnoreCase);
+        var region = testDevice ? request.Debug?.Geography ?? DebugRegion.Disabled : DebugRegion.Disabled;
         var error = _settings.UpdateError;
         var offline = !_overlay.World.Device.IsOnline;
         _deliveries.After(_settings.UpdateSeconds, () =>
@@ -180,9 +217,12 @@ public sealed class ConsentService
     public void LoadForm(Action<PrivacyForm?, ConsentFault?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
+        LoadCount++;
         var error = Status == ConsentState.Unknown
             ? "No consent information: update it before loading the form."
-            : !IsFormAvailable ? "No privacy form is available for this user." : _settings.LoadError;
+            : !IsFormAvailable ? "No privacy form is available for this user."
+            : LoadCount == _settings.FailLoadNumber ? (_settings.LoadError.Length > 0 ? _settings.LoadError : "The privacy form could not be loaded.")
+            : _settings.LoadError;
         _deliveries.After(_settings.LoadSeconds, () =>
         {
             if (error.Length > 0)
@@ -191,7 +231,7 @@ public sealed class ConsentService
             }
             else
             {
-                done(new PrivacyForm(this, _overlay, _deliveries, _settings.ShowError), null);
+                done(new PrivacyForm(this, _overlay, _deliveries, _settings.ShowError, _settings.Closable), null);
             }
         });
     }
@@ -212,9 +252,7 @@ public sealed class ConsentService
         };
         try
         {
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, node.ToJsonString());
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Write(_path, System.Text.Encoding.UTF8.GetBytes(node.ToJsonString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -224,20 +262,32 @@ public sealed class ConsentService
 
     private void Refresh()
     {
-        IsFormAvailable = _inEea;
+        IsFormAvailable = _inEea && _settings.FormAvailable;
         Status = !_inEea ? ConsentState.NotRequired : _answer is null ? ConsentState.Required : ConsentState.Obtained;
     }
 
     private string? ReadAnswer()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
         {
+            return null;
+        }
+
+        var read = SafeFile.Read(_path);
+        if (read.Status == FileReadStatus.Missing)
+        {
+            return null;
+        }
+
+        if (read.Status != FileReadStatus.Read)
+        {
+            _overlay.World.Log.Warning($"The consent answer in {_path} could not be read ({read.Why}); consent will be asked again.");
             return null;
         }
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject o && o["answer"] is JsonValue v
+            if (JsonNode.Parse(read.Bytes) is JsonObject o && o["answer"] is JsonValue v
                 && v.TryGetValue<string>(out var answer) && answer is "accepted" or "declined")
             {
                 return answer;
@@ -245,7 +295,7 @@ public sealed class ConsentService
 
             _overlay.World.Log.Warning($"The consent answer in {_path} is not readable; consent will be asked again.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             _overlay.World.Log.Warning($"The consent answer in {_path} could not be read ({e.Message}); consent will be asked again.");
         }
@@ -264,14 +314,16 @@ public sealed class PrivacyForm
     private readonly Overlay _overlay;
     private readonly Deliveries _deliveries;
     private readonly string _showError;
+    private readonly bool _closable;
     private bool _used;
 
-    internal PrivacyForm(ConsentService service, Overlay overlay, Deliveries deliveries, string showError)
+    internal PrivacyForm(ConsentService service, Overlay overlay, Deliveries deliveries, string showError, bool closable)
     {
         _service = service;
         _overlay = overlay;
         _deliveries = deliveries;
         _showError = showError;
+        _closable = closable;
     }
 
     /// <summary>Shows the form; <paramref name="dismissed"/> gets null once the user has chosen, or an error.</summary>
@@ -297,7 +349,7 @@ public sealed class PrivacyForm
         var shade = _overlay.Shade("PrivacyForm", 0.6f);
         var card = _overlay.Box(shade, "Card", CardColour, rounded: true);
         card.Rect.Centre(0, 0, 920, 1100);
-        _overlay.Text(card, "Title", "Privacy choices", 60, Ink, bold: true).Actor.Rect.AnchorAt(0.5f, 0, 0, 50, 820, 90);
+        _overlay.Text(card, "Title", "Privacy choices", 60, Ink, bold: true).Actor.Rect.AnchorAt(0.5f, 0, 0, 50, _closable ? 540 : 820, 90);
         _overlay.Text(
             card,
             "Body",
@@ -306,7 +358,8 @@ public sealed class PrivacyForm
             Ink).Actor.Rect.AnchorAt(0.5f, 0, 0, 170, 800, 480);
         _overlay.Text(card, "Badge", "Test form", 34, Blue).Actor.Rect.AnchorAt(0.5f, 0, 0, 660, 800, 50);
 
-        void Choose(string answer)
+        // A null answer is a close without a choice: the status stays as it was.
+        void Choose(string? answer)
         {
             if (!shade.IsLive || !_service.IsFormShowing)
             {
@@ -315,8 +368,18 @@ public sealed class PrivacyForm
 
             _service.IsFormShowing = false;
             _overlay.World.Destroy(shade);
-            _service.Record(answer);
+            if (answer is not null)
+            {
+                _service.Record(answer);
+            }
+
             _deliveries.Soon(() => dismissed(null));
+        }
+
+        if (_closable)
+        {
+            _overlay.Button(card, "Close", "Close", new Colour(220, 222, 230), Ink, () => Choose(null))
+                .Actor.Rect.AnchorAt(1, 0, -30, 50, 160, 90);
         }
 
         _overlay.Button(card, "Consent", "Consent", Blue, Colour.White, () => Choose("accepted"))

@@ -28,7 +28,9 @@ public sealed class CrashSafetyTests : IDisposable
             using (var child = Process.Start(info)!)
             {
                 Assert.Equal("saving", child.StandardOutput.ReadLine()); // it is inside its save loop now
+#pragma warning disable RS0030 // the kill lands at a random real moment of the writer's save loop
                 Thread.Sleep(random.Next(1, 80));
+#pragma warning restore RS0030
                 child.Kill();
                 child.WaitForExit();
             }

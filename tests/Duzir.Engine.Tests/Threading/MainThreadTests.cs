@@ -21,7 +21,9 @@ public sealed class MainThreadTests
             Note("after gate");
             await Task.Yield();
             Note("after yield");
+#pragma warning disable RS0030 // a delay on real time, finishing on a pool thread: its continuation must still reach the main thread
             await Task.Delay(1);
+#pragma warning restore RS0030
             Note("after delay");
         }
     }
@@ -88,12 +90,14 @@ public sealed class MainThreadTests
         OnOtherThread(awaiter!.Gate.SetResult);
 
         // The delay finishes on real time: give it real time between frames.
+#pragma warning disable RS0030 // a task delay of the class library runs on real time, on another thread
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (awaiter.Steps.Count < 4 && clock.Elapsed < TimeSpan.FromSeconds(5))
         {
             host.Frame();
             Thread.Sleep(1);
         }
+#pragma warning restore RS0030
 
         Assert.Equal(["before", "after gate", "after yield", "after delay"], awaiter.Steps.Select(s => s.Step));
         Assert.All(awaiter.Steps, s => Assert.Equal(frameThread, s.Thread));

@@ -198,4 +198,24 @@ public sealed class InputTests
         host.Frame();
         Assert.Equal("abc", field.Text);
     }
+
+    [Theory]
+    [InlineData(UiKey.Enter, true)]
+    [InlineData(UiKey.Escape, false)]
+    public void Only_enter_submits_the_text(UiKey key, bool submits)
+    {
+        var (host, field, _) = Field();
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
+        host.Type("Name", "Ñú");
+        host.World.Input.PressKey(key);
+        host.Frame();
+        Assert.False(field.IsFocused);
+        Assert.Equal(submits ? ["Ñú"] : [], submitted);
+
+        // Ended by a press elsewhere, the edit is not a submit.
+        host.Type("Name", "x");
+        host.Click("Elsewhere");
+        Assert.Equal(submits ? ["Ñú"] : [], submitted);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class CanvasMappingTests
     [InlineData(0, 960)]
     [InlineData(540, 0)]
     [InlineData(float.NaN, 960)]
-    public void AMinimisedWindowMapsNothing(float width, float height)
+    public void A_minimised_window_maps_nothing(float width, float height)
     {
         var m = CanvasMapping.ForWindow(width, height);
 
@@ -51,7 +51,7 @@ public sealed class CanvasMappingTests
     }
 
     [Fact]
-    public void TheMatrixAgreesWithThePointMapping()
+    public void The_matrix_agrees_with_the_point_mapping()
     {
         var m = CanvasMapping.ForWindow(800, 900);
         var p = new Vec2(123, 456);

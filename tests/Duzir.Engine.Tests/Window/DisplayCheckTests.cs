@@ -7,7 +7,7 @@ public sealed class DisplayCheckTests
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("")]
-    public void WithoutADisplayTheProblemNamesTheFix(string? display)
+    public void Without_a_display_the_problem_names_the_fix(string? display)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "The display check is for X11 machines.");
 

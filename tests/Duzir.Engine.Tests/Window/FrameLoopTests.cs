@@ -30,6 +30,7 @@ public sealed partial class WindowHostTests
     }
 
     /// <summary>Runs frames of the idle-aware loop until <paramref name="done"/> or the wall-clock bound; returns how many ran.</summary>
+#pragma warning disable RS0030 // a real window's loop sleeps in real time; the bound keeps a broken wake-up from hanging the suite
     private int RunUntil(Func<bool> done, double boundSeconds)
     {
         var clock = Stopwatch.StartNew();
@@ -42,6 +43,7 @@ public sealed partial class WindowHostTests
 
         return frames;
     }
+#pragma warning restore RS0030
 
     private void ShowStill(Action<World> build)
     {
@@ -85,7 +87,9 @@ public sealed partial class WindowHostTests
             var posted = false;
             _ = Task.Run(async () =>
             {
+#pragma warning disable RS0030 // the post must come from another thread while the real loop sleeps
                 await Task.Delay(150);
+#pragma warning restore RS0030
                 fixture.World.MainThread.Post(() => posted = true);
             });
             frames = RunUntil(() => posted, 5);

@@ -33,7 +33,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void NewlinesAlwaysBreakAndEmptyLinesKeepTheirHeight()
+    public void Newlines_always_break_and_empty_lines_keep_their_height()
     {
         var layout = Lay("a\n\nb", 1000, 1000, TextFit.Overflow);
 
@@ -43,7 +43,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void AWordWiderThanTheRectangleOverflowsWithWrapAndShrinksWithShrink()
+    public void A_word_wider_than_the_rectangle_overflows_with_wrap_and_shrinks_with_shrink()
     {
         var wrapped = Lay("unbreakable", 20, 100, TextFit.Wrap);
         var shrunk = Lay("unbreakable", 20, 100, TextFit.Shrink);
@@ -55,7 +55,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void ShrinkFitsTheHeightTooAndLeavesFittingTextAlone()
+    public void Shrink_fits_the_height_too_and_leaves_fitting_text_alone()
     {
         var tall = Lay("one two three four five six", 40, 20, TextFit.Shrink);
         var fits = Lay("short", 400, 100, TextFit.Shrink);
@@ -70,7 +70,7 @@ public sealed class TextLayoutTests
     [InlineData(TextAlign.Centre, 37.5f, 44f)]
     [InlineData(TextAlign.BottomRight, 75f, 88f)]
     [InlineData(TextAlign.Right, 75f, 44f)]
-    public void AlignsTheBlockInItsRectangle(TextAlign align, float x, float y)
+    public void Aligns_the_block_in_its_rectangle(TextAlign align, float x, float y)
     {
         // "hello" is 25 wide and one 12-high line in a 100 x 100 rectangle.
         var layout = Lay("hello", 100, 100, TextFit.Overflow, align);
@@ -81,7 +81,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void RunsOfOtherSizesBecomePiecesOnOneBaseline()
+    public void Runs_of_other_sizes_become_pieces_on_one_baseline()
     {
         var layout = Lay("Score <size=20>12</size> pts", 1000, 1000, TextFit.Overflow);
 
@@ -93,7 +93,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void KeepsNonAsciiTextAsNullTerminatedUtf8()
+    public void Keeps_non_ascii_text_as_null_terminated_utf8()
     {
         var layout = Lay("Ωмéğa ✓", 1000, 1000, TextFit.Overflow);
         var p = layout.Pieces[0];
@@ -104,7 +104,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void EmptyTextMakesNoPieces()
+    public void Empty_text_makes_no_pieces()
     {
         Assert.Equal(0, Lay(string.Empty, 100, 100, TextFit.Shrink).PieceCount);
     }

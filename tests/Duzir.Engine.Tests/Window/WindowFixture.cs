@@ -23,6 +23,7 @@ public sealed class WindowFixture : IDisposable
     {
         Log.AddSink(LogSink);
         World = new World(new WorldOptions { Log = Log, RandomSeed = 1 });
+        World.Faulted += (_, fault) => fault.Continue = false; // a window test stops at a fault, as a headless one does
         World.Scenes.Register(SceneIndex, "Window test", w => Build?.Invoke(w));
     }
 

@@ -12,9 +12,12 @@ internal sealed class ServiceRig : IDisposable
 {
     public ServiceRig(string settingsJson = "{}", Action<World>? before = null)
     {
-        Host = new HeadlessHost(configure: w => GameSetup.Install(w));
-        var options = new PlatformOptions { Settings = ServiceSettings.FromJson(settingsJson, Host.Log) };
-        Services = PlatformSetup.Install(Host.World, options);
+        PlatformServices? services = null;
+        Host = new HeadlessHost(configure: w => services = GameWiring.Install(w, new WiringOptions
+        {
+            Platform = new PlatformOptions { Settings = ServiceSettings.FromJson(settingsJson, w.Log) },
+        }));
+        Services = services!;
         before?.Invoke(Host.World);
         Host.Load(GameSetup.GameScene);
     }

@@ -15,7 +15,7 @@ public sealed class DormantResultsTests
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     [Fact]
-    public void EveryRoutineGivesNoRoutine()
+    public void Every_routine_gives_no_routine()
     {
         var host = DormantScene.NewHost();
         host.Load(DormantScene.BuildIndex);
@@ -38,7 +38,7 @@ public sealed class DormantResultsTests
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(int.MaxValue)]
-    public void HintsStayUncountedAndLockedAndTouchNoPreference(int hintIndex)
+    public void Hints_stay_uncounted_and_locked_and_touch_no_preference(int hintIndex)
     {
         var host = new HeadlessHost();
         var hints = new Actor(host.World, "Hints").Add<PowerUpsController>();
@@ -59,7 +59,7 @@ public sealed class DormantResultsTests
     [InlineData(ModeEnum.Swapping)]
     [InlineData(ModeEnum.Pick_Drop)]
     [InlineData(ModeEnum.Two_Players)]
-    public void ModeReadsSwappingWhateverIsChosen(ModeEnum chosen)
+    public void Mode_reads_swapping_whatever_is_chosen(ModeEnum chosen)
     {
         var host = new HeadlessHost();
         var chooser = new Actor(host.World, "Modes").Add<ModeSelection>();
@@ -75,7 +75,7 @@ public sealed class DormantResultsTests
     [InlineData(0f, 0f)]
     [InlineData(-40f, -5f)]
     [InlineData(900f, 300f)]
-    public void GridStartOffsetIsZeroForAnySize(float width, float height)
+    public void Grid_start_offset_is_zero_for_any_size(float width, float height)
     {
         var host = new HeadlessHost();
         var grid = new Actor(host.World, "Grid").Add<SpriteGridLayout>();
@@ -85,7 +85,7 @@ public sealed class DormantResultsTests
     }
 
     [Fact]
-    public void DragPointerIsAtTheOrigin()
+    public void Drag_pointer_is_at_the_origin()
     {
         var host = new HeadlessHost();
         var drag = new Actor(host.World, "Drag").Add<Drag2D>();
@@ -94,7 +94,7 @@ public sealed class DormantResultsTests
     }
 
     [Fact]
-    public void NoEventOfTheModesEverCallsBack()
+    public void No_event_of_the_modes_ever_calls_back()
     {
         var host = new HeadlessHost();
         var root = new Actor(host.World, "Mode");

@@ -9,7 +9,7 @@ namespace Duzir.Game.Tests.Dormant;
 public sealed class DormantSceneTests
 {
     [Fact]
-    public void SceneWithEveryComponentLivesThroughItsWholeLifeUntouched()
+    public void Scene_with_every_component_lives_through_its_whole_life_untouched()
     {
         var host = DormantScene.NewHost();
         var world = host.World;

@@ -7,7 +7,7 @@ namespace Duzir.Game.Tests.Dormant;
 public sealed class MonetizationFacadeTests
 {
     [Fact]
-    public void PreferenceHoldersStoreNothing()
+    public void Preference_holders_store_nothing()
     {
         MonetizationPreferences.PrivacyPolicy.Set(true);
         MonetizationPreferences.SessionCount.Set(12);
@@ -25,7 +25,7 @@ public sealed class MonetizationFacadeTests
     [InlineData("")]
     [InlineData("never-added")]
     [InlineData("TimerAd")]
-    public void RemoteValuesAreZeroForAnyKey(string key)
+    public void Remote_values_are_zero_for_any_key(string key)
     {
         Remote.AddOrUpdateValue(key, 30);
 
@@ -35,7 +35,7 @@ public sealed class MonetizationFacadeTests
     }
 
     [Fact]
-    public void NoCallbackIsEverRunAndNoAdIsEverReady()
+    public void No_callback_is_ever_run_and_no_ad_is_ever_ready()
     {
         var called = new List<string>();
         Remote.OnFetchComplete += () => called.Add("fetch");

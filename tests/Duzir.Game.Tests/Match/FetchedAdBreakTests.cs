@@ -32,7 +32,7 @@ public sealed class FetchedAdBreakTests : IDisposable
     }
 
     [Fact]
-    public void FetchedSwitchesDriveTheBreaksUntilTheResult()
+    public void Fetched_switches_drive_the_breaks_until_the_result()
     {
         var f = StartWith("""{ "isShowTimerAd": true, "TimerAd": 12 }""");
         f.OpenMode(1);
@@ -58,7 +58,7 @@ public sealed class FetchedAdBreakTests : IDisposable
     }
 
     [Fact]
-    public void AFetchWithTheSwitchOffShowsNoBreak()
+    public void A_fetch_with_the_switch_off_shows_no_break()
     {
         var f = StartWith("""{ "isShowTimerAd": false, "TimerAd": 5 }""");
         f.OpenMode(1);

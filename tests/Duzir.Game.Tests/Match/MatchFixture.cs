@@ -5,14 +5,15 @@ using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Match;
 
-/// <summary>The game scene on a headless host, with steps that drive a match and check its invariants each frame.</summary>
+/// <summary>The game scene on a headless host, with steps that drive a match; the match's invariants are checked at the end of every frame.</summary>
 public sealed class MatchFixture
 {
-    public const string Root = "Canvas/Match";
-    public const string Trap = Root + "/TrapPanel";
+    public const string Root = MatchSteps.Root;
+    public const string Trap = MatchSteps.Trap;
     public const string Play = Root + "/GamePlayPanel";
     public const string SinglePanel = Root + "/GamePlayPanelSingle";
 
@@ -27,13 +28,18 @@ public sealed class MatchFixture
     /// <param name="prefsPath">A preference file to launch with (none: the store lives in memory).</param>
     public MatchFixture(Action<World>? before = null, int scene = GameSetup.GameScene, string? prefsPath = null)
     {
-        // Match flags are static and outlive a scene, as they do between loads.
-        Duzir_ModeSelection.TwoPlayer = false;
-        DuzirPlayerTurn.Player1Turn = false;
-        DuzirPlayerTurn.Player2Turn = false;
-        DuzirPlayerTurn.MatchStart = false;
-        Duzir_CoinDecision.player1Turn = false;
-        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w));
+        ClearMatchFlags();
+        // The match is played without ads: the shipped configuration would put full-screen ads over it.
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w, new WiringOptions { RemoteConfigPath = AdsOff }));
+        Steps = new StepRunner(Host);
+        World.FrameEnded += () =>
+        {
+            // Every frame, whoever runs it.
+            if (CheckInvariants)
+            {
+                MatchInvariants.Check(World);
+            }
+        };
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         World.Prefs.SetInt("ProfileSet", 1);
@@ -42,7 +48,26 @@ public sealed class MatchFixture
         Frame();
     }
 
+    /// <summary>The remote configuration sample with every ad off, beside the shipped one.</summary>
+    public static string AdsOff { get; } = Path.Combine(AppContext.BaseDirectory, "remote-config.all-off.json");
+
+    /// <summary>Match flags are static and outlive a scene, as they do between loads; a fresh process starts with them clear.</summary>
+    public static void ClearMatchFlags()
+    {
+        Duzir_ModeSelection.TwoPlayer = false;
+        DuzirPlayerTurn.Player1Turn = false;
+        DuzirPlayerTurn.Player2Turn = false;
+        DuzirPlayerTurn.MatchStart = false;
+        Duzir_CoinDecision.player1Turn = false;
+    }
+
     public HeadlessHost Host { get; }
+
+    /// <summary>Whether the match's invariants are checked after each frame; a test that drives the turns by hand, past any opening, turns it off.</summary>
+    public bool CheckInvariants { get; set; } = true;
+
+    /// <summary>The steps the tests share with the screen tour: a press that would not reach its control fails by name.</summary>
+    public StepRunner Steps { get; }
 
     public World World => Host.World;
 
@@ -54,47 +79,24 @@ public sealed class MatchFixture
 
     public bool Active(string path) => Host.Get(path).IsActiveInScene;
 
-    public void Frame()
-    {
-        Host.Frame();
-        MatchInvariants.Check(World);
-    }
+    public void Frame() => Host.Frame();
 
-    public void RunFor(float seconds)
-    {
-        var until = World.Clock.UnscaledTime + seconds - 1e-6;
-        while (World.Clock.UnscaledTime < until)
-        {
-            Frame();
-        }
-    }
+    public void RunFor(float seconds) => Host.RunFor(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within the time.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds)
-    {
-        var until = World.Clock.UnscaledTime + maxSeconds;
-        while (!condition())
-        {
-            if (World.Clock.UnscaledTime >= until)
-            {
-                return false;
-            }
-
-            Frame();
-        }
-
-        return true;
-    }
+    public bool RunUntil(Func<bool> condition, float maxSeconds) => Host.RunUntil(condition, maxSeconds);
 
     /// <summary>Presses a control; true when the press reached it.</summary>
-    public bool Click(string path)
-    {
-        var reached = Host.Click(path);
-        MatchInvariants.Check(World);
-        return reached;
-    }
+    public bool Click(string path) => Host.Click(path);
 
-    public void Press(string path) => Assert.True(Click(path), "The press did not reach " + path);
+    public void Press(string path) => Steps.Click(path);
+
+    /// <summary>Tosses the coin and waits for it to land.</summary>
+    public void TossCoin()
+    {
+        Press($"{Root}/CoinPanel/TossButton");
+        Assert.True(RunUntil(() => Active($"{Root}/CoinPanel/StartButton"), 3f), "The coin did not land.");
+    }
 
     public void OpenMode(int mode)
     {
@@ -106,33 +108,14 @@ public sealed class MatchFixture
     public void StartTwoPlayer(int gameType, int[] player1Hides, int[] player2Hides, bool player1First, bool start = true)
     {
         OpenMode(2);
-        Press($"{Root}/GameTypePanel/GameType{gameType}");
-        if (Active($"{Trap}/TutorialPanel"))
-        {
-            Press($"{Trap}/TutorialPanel/Card/OkButton");
-        }
-
-        foreach (var cell in player1Hides)
-        {
-            Press($"{Trap}/Player1Selection/Stage/Board/Cell{cell}");
-        }
-
-        Press($"{Trap}/Player1Selection/ConfirmButton");
-        foreach (var cell in player2Hides)
-        {
-            Press($"{Trap}/Player2Selection/Stage/Board/Cell{cell}");
-        }
-
-        Press($"{Trap}/Player2Selection/ConfirmButton");
-        RunFor(0.2f); // the second board's half turn
-        Press($"{Root}/CoinPanel/TossButton");
-        Duzir_CoinDecision.player1Turn = player1First;
+        MatchSteps.HideBombs(Steps, gameType, player1Hides, player2Hides);
         if (start)
         {
-            Press($"{Root}/CoinPanel/StartButton");
+            MatchSteps.Start(Steps, player1First);
             return;
         }
 
+        Duzir_CoinDecision.player1Turn = player1First;
         Host.Get(Root + "/CoinPanel").SetActive(false);
         Host.Get(Play).SetActive(true);
         Frame();

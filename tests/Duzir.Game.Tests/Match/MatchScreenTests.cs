@@ -1,6 +1,7 @@
 using Duzir.Engine.Core;
 using Duzir.Game.MajorScripts;
 using Duzir.Game.MajorScripts.Scripts;
+using Duzir.Game.Scenes;
 using static Duzir.Game.Tests.Match.MatchFixture;
 
 namespace Duzir.Game.Tests.Match;
@@ -151,5 +152,33 @@ public sealed class MatchScreenTests
         Assert.Contains(f.Host.LogSink.Lines, l => l.Text.Contains(decision.number + "Selected Turn", StringComparison.Ordinal));
         Assert.Equal(decision.number == 1, Duzir_CoinDecision.player1Turn);
         Assert.False(decision.Coin!.Enabled);
+    }
+
+    [Fact]
+    public void TheTossedCoinFlipsBeforeItShowsItsSide()
+    {
+        var f = new MatchFixture();
+        f.OpenMode(2);
+        f.Host.Get(Root + "/GameTypePanel").SetActive(false);
+        f.Host.Get(Root + "/CoinPanel").SetActive(true);
+        f.Frame();
+        var decision = f.Host.Get(Root + "/CoinPanel/Coin").Get<Duzir_CoinDecision>()!;
+        var image = decision.Actor.Get<Duzir.Engine.Ui.Picture>()!;
+        f.Press(Root + "/CoinPanel/TossButton");
+        Assert.False(f.Active(Root + "/CoinPanel/TossButton"));
+
+        // In the air: no decision yet, and the coin shows both faces by turns.
+        var faces = new HashSet<object?>();
+        f.RunUntil(() => { faces.Add(image.Sprite); return false; }, MatchKit.CoinTossSeconds - 0.1f);
+        Assert.Equal(0, decision.number);
+        Assert.False(f.Active(Root + "/CoinPanel/StartButton"));
+        Assert.Equal(2, faces.Count);
+        Assert.DoesNotContain(f.Host.LogSink.Lines, l => l.Text.Contains("Coin Toss", StringComparison.Ordinal));
+
+        Assert.True(f.RunUntil(() => f.Active(Root + "/CoinPanel/StartButton"), 0.3f));
+        Assert.NotEqual(0, decision.number);
+        Assert.Same(decision.number == 1 ? decision.player1side : decision.player2side, image.Sprite);
+        Assert.False(decision.Coin!.Enabled);
+        Assert.Equal(1f, decision.Actor.Rect.LocalScale.X);
     }
 }

@@ -63,7 +63,7 @@ public sealed class PlayThroughTests
 
         Assert.False(f.Active(Trap));
         f.RunFor(0.2f);
-        f.Press(Root + "/CoinPanel/TossButton");
+        f.TossCoin();
         f.Press(Root + "/CoinPanel/StartButton");
         Assert.True(f.Active(Play));
         Assert.True(DuzirPlayerTurn.MatchStart);

@@ -14,7 +14,7 @@ public sealed class SinglePlayTests
         Enumerable.Range(0, 9).Where(i => Cell(f, Cells + i).BombButton).ToList();
 
     [Fact]
-    public void TheBombDrawFollowsTheEnginesSeedSoARunCanBeReplayed()
+    public void The_bomb_draw_follows_the_engines_seed_so_a_run_can_be_replayed()
     {
         List<int> Draw(int seed)
         {
@@ -31,7 +31,7 @@ public sealed class SinglePlayTests
     }
 
     [Fact]
-    public void FirstGameShowsTheTutorialAndSixQuibsWin()
+    public void First_game_shows_the_tutorial_and_six_quibs_win()
     {
         var f = new MatchFixture();
         f.OpenMode(1);
@@ -69,7 +69,7 @@ public sealed class SinglePlayTests
     }
 
     [Fact]
-    public void ThreeBombsLoseAndTheNextStartSkipsTheTutorial()
+    public void Three_bombs_lose_and_the_next_start_skips_the_tutorial()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(SinglePlayerGamePlay.TutorialKey, 1));
         f.OpenMode(1);
@@ -98,7 +98,7 @@ public sealed class SinglePlayTests
     }
 
     [Fact]
-    public void NoCellOpensWhileABombIsBeingRevealed()
+    public void No_cell_opens_while_a_bomb_is_being_revealed()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(SinglePlayerGamePlay.TutorialKey, 1));
         f.OpenMode(1);
@@ -114,7 +114,7 @@ public sealed class SinglePlayTests
     }
 
     [Fact]
-    public void ACounterAtZeroStaysThereAndTouchesNoIcon()
+    public void A_counter_at_zero_stays_there_and_touches_no_icon()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(SinglePlayerGamePlay.TutorialKey, 1));
         f.OpenMode(1);

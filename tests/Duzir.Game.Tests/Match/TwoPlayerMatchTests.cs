@@ -115,6 +115,7 @@ public sealed class TwoPlayerMatchTests
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
+        f.CheckInvariants = false; // no cell is opened here, so the opening invariant does not apply
         var turns = f.Turns;
         for (var opening = 1; opening <= 17; opening++)
         {
@@ -122,8 +123,7 @@ public sealed class TwoPlayerMatchTests
             turns.TurnChange(true);
             Assert.Equal(opening + 1, turns.Turn);
             Assert.Equal(opening == 17, turns.MatchOver);
-            f.Host.RunFor(1.05f); // no cell is opened here, so the opening invariant does not apply
-
+            f.RunFor(1.05f);
         }
 
         Assert.True(f.Ui.isResult);
@@ -201,7 +201,8 @@ public sealed class TwoPlayerMatchTests
         turns.TurnChange(true);
         Assert.Equal(3, turns.Turn);
         Assert.False(turns.IsPending("MoveNext"));
-        f.Host.RunFor(1.1f);
+        f.CheckInvariants = false; // the turn count ran past the openings on purpose
+        f.RunFor(1.1f);
         Assert.False(DuzirPlayerTurn.Player1Turn || DuzirPlayerTurn.Player2Turn);
     }
 
@@ -253,6 +254,45 @@ public sealed class TwoPlayerMatchTests
         Assert.Equal(0f, Normal(f.Host.Get(Board1 + 0).Rect.WorldRotation), 1);
         Assert.Equal(180f, Normal(f.Host.Get(Board2 + 0).Rect.WorldRotation), 1);
         Assert.Equal(0.87f, f.Host.Get(Play + "/Player1Side/BoardSlot/Board").Rect.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void EachPlayerHidesInABoardThatFacesThemUnderTheirHeader()
+    {
+        var f = new MatchFixture(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));
+        f.OpenMode(2);
+        f.Press(Root + "/GameTypePanel/GameType0");
+        foreach (var player in new[] { 1, 2 })
+        {
+            var panel = $"{Trap}/Player{player}Selection";
+            var facing = Normal(f.Host.Get(panel + "/Title").Rect.WorldRotation);
+            Assert.Equal(player == 1 ? 0f : 180f, facing, 1);
+            Assert.Equal(facing, Normal(f.Host.Get(panel + "/Stage/Board/Cell0").Rect.WorldRotation), 1);
+            foreach (var cell in Corner)
+            {
+                f.Press($"{panel}/Stage/Board/Cell{cell}");
+            }
+
+            f.Press(panel + "/ConfirmButton");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Player 1: hide 3 bombs", "Hide your bombs", true)]
+    [InlineData(1, "Player 1: hide 3 gems", "Hide your gems", false)]
+    [InlineData(2, "Player 1: hide 3 fruit", "Hide your fruit", false)]
+    public void PlacingTextsAndTheEndBurstFitTheGameType(int type, string header, string tutorial, bool blast)
+    {
+        var f = new MatchFixture();
+        f.OpenMode(2);
+        f.Press($"{Root}/GameTypePanel/GameType{type}");
+        Assert.True(f.Active(Trap + "/TutorialPanel"));
+        Assert.Equal(tutorial, f.Host.Get(Trap + "/TutorialPanel/Card/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        Assert.Equal(header, f.Host.Get(Trap + "/Player1Selection/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        Assert.Equal(header.Replace("Player 1", "Player 2", StringComparison.Ordinal), f.Host.Get(Trap + "/Player2Selection/Title").Get<Duzir.Engine.Ui.Label>()!.Text);
+        var end = f.Turns.BombExplosion!;
+        Assert.Equal(blast, ReferenceEquals(MatchArt.Burst, end.Find("Picture")!.Get<Duzir.Engine.Ui.Picture>()!.Sprite));
+        Assert.Equal(blast ? MatchSounds.Explosion : MatchSounds.Win, end.Get<Duzir.Engine.Audio.SoundSource>()!.Clip);
     }
 
     private static float Normal(float degrees) => ((degrees % 360) + 360) % 360;

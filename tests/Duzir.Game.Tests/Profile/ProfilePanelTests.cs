@@ -5,6 +5,7 @@ using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
 using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Profile;
 
@@ -18,8 +19,13 @@ public sealed class ProfilePanelTests
     private static readonly SoundClip ClickClip = new("test-click", new float[64], 22050);
 
     private readonly HeadlessHost _host = new();
+    private readonly StepRunner _steps;
 
-    public ProfilePanelTests() => GameSetup.Install(_host.World);
+    public ProfilePanelTests()
+    {
+        GameSetup.Install(_host.World);
+        _steps = new StepRunner(_host);
+    }
 
     private profilepanel Panel => _host.Get("Canvas/Profile").Get<profilepanel>()!;
 
@@ -73,11 +79,11 @@ public sealed class ProfilePanelTests
         var panel = LoadGame();
         Assert.False(_host.Get(Setup).IsActiveInScene);
 
-        Assert.True(_host.Click("Canvas/Menu/ProfilePic"));
+        _steps.Click("Canvas/Menu/ProfilePic");
         Assert.True(_host.Get(Setup).IsActiveInScene);
         Assert.True(panel.cross!.IsActiveInScene);
 
-        Assert.True(_host.Click(Card + "/CloseButton"));
+        _steps.Click(Card + "/CloseButton");
         Assert.False(_host.Get(Setup).IsActiveInScene);
     }
 
@@ -98,7 +104,7 @@ public sealed class ProfilePanelTests
 
         panel.SelectProfile(7);
         _host.Type(Field, "Kit");
-        _host.Click(Submit);
+        _steps.Click(Submit);
         Assert.Same(panel.pics[7].Sprite, pic!.Sprite);
         Assert.Equal("Kit", name.Text);
     }
@@ -122,7 +128,7 @@ public sealed class ProfilePanelTests
             label.Text = "unchanged";
         }
 
-        Assert.True(_host.Click(Card + "/Pictures/Pic3"));
+        _steps.Click(Card + "/Pictures/Pic3");
 
         Assert.Equal(3, _host.World.Prefs.GetInt("Profile"));
         AssertShows(panel, 3);
@@ -152,7 +158,7 @@ public sealed class ProfilePanelTests
     {
         var panel = LoadGame();
 
-        Assert.True(_host.Click(Submit));
+        _steps.Click(Submit);
 
         Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text == "Name is empty!");
         Assert.False(_host.World.Prefs.HasKey("PlayerName"));
@@ -160,6 +166,50 @@ public sealed class ProfilePanelTests
         Assert.All(NameLabels(panel), l => Assert.Equal(string.Empty, l.Text));
         Assert.False(panel.cross!.SelfActive);
         Assert.Equal(0, Clicks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_name_shakes_the_field_and_changes_nothing_else(bool byEnter)
+    {
+        var panel = LoadGame();
+        var box = _host.Get(Field).Get<Picture>()!;
+        var rest = box.Actor.Rect.AnchoredPosition;
+
+        if (byEnter)
+        {
+            _host.Type(Field, string.Empty, pressEnter: true);
+        }
+        else
+        {
+            _steps.Click(Submit);
+        }
+
+        _host.Frames(3);
+        Assert.NotEqual(Colour.White, box.Colour);
+        Assert.NotEqual(rest, box.Actor.Rect.AnchoredPosition);
+        Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Warning && l.Text == "Name is empty!");
+        Assert.All(NameLabels(panel), l => Assert.Equal(string.Empty, l.Text));
+        Assert.False(panel.cross!.SelfActive);
+        Assert.Equal(0, Clicks);
+
+        _host.RunFor(ProfileScreen.NudgeSeconds + 0.1f);
+        Assert.Equal(Colour.White, box.Colour);
+        Assert.Equal(rest, box.Actor.Rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Enter_in_the_name_field_saves_the_name()
+    {
+        var panel = LoadGame();
+        _host.Type(Field, "Ñandú", pressEnter: true);
+
+        Assert.Equal("Ñandú", _host.World.Prefs.GetString("PlayerName"));
+        Assert.Equal(1, _host.World.Prefs.GetInt("ProfileSet"));
+        Assert.All(NameLabels(panel), l => Assert.Equal("Ñandú", l.Text));
+        Assert.True(panel.cross!.SelfActive);
+        Assert.Equal(1, Clicks);
     }
 
     [Theory]
@@ -174,7 +224,7 @@ public sealed class ProfilePanelTests
         var clicks = Clicks;
 
         _host.Type(Field, typed);
-        Assert.True(_host.Click(Submit));
+        _steps.Click(Submit);
 
         Assert.Equal(kept, _host.World.Prefs.GetString("PlayerName"));
         Assert.Equal(1, _host.World.Prefs.GetInt("ProfileSet"));
@@ -215,7 +265,7 @@ public sealed class ProfilePanelTests
         var first = LoadGame();
         first.SelectProfile(5);
         _host.Type(Field, "Mia");
-        _host.Click(Submit);
+        _steps.Click(Submit);
 
         var panel = LoadGame();
 

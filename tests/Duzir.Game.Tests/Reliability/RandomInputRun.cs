@@ -12,6 +12,8 @@ using Duzir.Game.MajorScripts.Scripts;
 using Duzir.Game.Scenes;
 using Duzir.Game.Tests.Match;
 using Duzir.Platform;
+using Duzir.Platform.Common;
+using Duzir.Platform.Consent;
 using Duzir.Platform.RemoteConfig;
 using Duzir.Platform.Settings;
 
@@ -23,7 +25,7 @@ namespace Duzir.Game.Tests.Reliability;
 /// change, a network change or some frames; after every frame no fault may have been logged and the
 /// match's invariants must hold. The same seed replays the same run.
 /// </summary>
-internal sealed class RandomInputRun : IDisposable
+internal sealed partial class RandomInputRun : IDisposable
 {
     private const float Width = RectLayout.CanvasWidth;
     private const float Height = RectLayout.CanvasHeight;
@@ -130,24 +132,27 @@ internal sealed class RandomInputRun : IDisposable
         DuzirPlayerTurn.Player2Turn = false;
         DuzirPlayerTurn.MatchStart = false;
         Duzir_CoinDecision.player1Turn = false;
+        MenuSelection.IsStart = false;
 
         var configPath = Path.Combine(_dir, "remote-config.json");
         File.WriteAllText(configPath, RemoteConfigJson());
         var failInit = _random.NextDouble() < 0.15;
         var host = new HeadlessHost(Path.Combine(_dir, "prefs.json"), Seed, w =>
         {
-            var options = new PlatformOptions { DataDirectory = _dir, Settings = ServiceSettings.FromJson(ServicesJson(), w.Log) };
-            _services = PlatformSetup.Install(w, options);
-            RemoteConfigSetup.Install(w, new RemoteConfigOptions
+            _services = GameWiring.Install(w, new WiringOptions
             {
-                ConfigPath = configPath,
-                CachePath = Path.Combine(_dir, RemoteConfigSetup.CacheFileName),
-                FetchDelaySeconds = _random.NextDouble() * 2,
-                InitDelaySeconds = _random.NextDouble(),
-                FailInitialization = failInit,
-                Schema = ServiceObjects.RemoteKeys,
+                DataDirectory = _dir,
+                Platform = new PlatformOptions { DataDirectory = _dir, Settings = ServiceSettings.FromJson(ServicesJson(), w.Log) },
+                RemoteConfig = _ => new RemoteConfigOptions
+                {
+                    ConfigPath = configPath,
+                    CachePath = Path.Combine(_dir, RemoteConfigSetup.CacheFileName),
+                    FetchDelaySeconds = _random.NextDouble() * 2,
+                    InitDelaySeconds = _random.NextDouble(),
+                    FailInitialization = failInit,
+                    Schema = ServiceObjects.RemoteKeys,
+                },
             });
-            GameSetup.Install(w, new GameOptions { DataDirectory = _dir });
         });
         host.World.FrameEnded += AfterFrame;
         host.Load(GameSetup.StartupScene);
@@ -204,6 +209,10 @@ internal sealed class RandomInputRun : IDisposable
                 ["updateError"] = Error(),
                 ["loadError"] = Error(),
                 ["showError"] = Error(),
+                ["formAvailable"] = _random.NextDouble() < 0.85,
+                ["closable"] = _random.NextDouble() < 0.5,
+                ["failLoadNumber"] = _random.NextDouble() < 0.3 ? _random.Next(1, 4) : 0,
+                ["deviceHashedId"] = _random.NextDouble() < 0.3 ? GDPRS.DefaultTestDeviceHashedId : ConsentSettings.DefaultDeviceHashedId,
             },
             ["store"] = new JsonObject
             {
@@ -252,6 +261,7 @@ internal sealed class RandomInputRun : IDisposable
             < 0.73 => FocusFlap(),
             < 0.76 => NetworkFlap(),
             < 0.79 => TimePasses(),
+            < 0.80 => HostileEvent(),
             _ => Frames(),
         };
     }
@@ -466,6 +476,61 @@ internal sealed class RandomInputRun : IDisposable
         if (World.Find(MatchFixture.SinglePanel + "/ResultPanel") is { IsActiveInScene: true })
         {
             Reached.Add("single-play result");
+        }
+
+        ObserveAds();
+    }
+
+    /// <summary>Notes the ads and forms the stand-ins put up, and what the rewarded videos paid.</summary>
+    private void ObserveAds()
+    {
+        if (World.Find(Overlay.RootName) is { IsActiveInScene: true } overlay)
+        {
+            foreach (var shown in overlay.Children)
+            {
+                if (!shown.IsActiveInScene)
+                {
+                    continue;
+                }
+
+                Reached.Add(shown.Name switch
+                {
+                    "Interstitial" => "ad: interstitial",
+                    "Rewarded" => "ad: rewarded video",
+                    "AppOpen" => "ad: app-open",
+                    "PrivacyForm" => "privacy form",
+                    "ReviewCard" => "review card",
+                    var name when name.StartsWith("MediationPanel:", StringComparison.Ordinal) => "ad: medium rectangle (second network)",
+                    var name when name.StartsWith("MediationBanner:", StringComparison.Ordinal) => "ad: banner (second network)",
+                    var name when name.StartsWith("FirstBanner", StringComparison.Ordinal) => "ad: banner (first network)",
+                    var name when name.Contains("Medium", StringComparison.OrdinalIgnoreCase) => "ad: medium rectangle (first network)",
+                    var name => "ad: view " + name,
+                });
+            }
+        }
+
+        var prefs = World.Prefs;
+        if (prefs.GetInt(ShellMenuModes.PictureLockName) == 1)
+        {
+            Reached.Add("reward: picture unlocked");
+        }
+
+        if (prefs.GetInt("Coin") > 0)
+        {
+            Reached.Add("reward: coins");
+        }
+
+        if (prefs.GetInt(StarEconomy.StarsKey) > 0)
+        {
+            Reached.Add("stars earned");
+        }
+
+        foreach (var (key, stars) in new[] { (Main.PredictionKey, 10), (Main.ChallengeKey, 20) })
+        {
+            if (prefs.GetInt(key) == 1)
+            {
+                Reached.Add(prefs.GetInt(StarEconomy.StarsKey) < stars ? "reward: " + key + " by video" : key + " by stars");
+            }
         }
     }
 

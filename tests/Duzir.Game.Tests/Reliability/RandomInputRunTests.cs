@@ -38,6 +38,27 @@ public sealed class RandomInputRunTests(ITestOutputHelper output)
         Assert.True(failure is null, failure);
     }
 
+    [Fact]
+    public void TheRunsReachEveryKindOfAdAndThePrivacyForm()
+    {
+        var reached = new SortedSet<string>(StringComparer.Ordinal);
+        for (var seed = 5; seed <= 12; seed++)
+        {
+            using var run = new RandomInputRun(seed);
+            var failure = run.Run(AdEvents);
+            Assert.True(failure is null, failure);
+            reached.UnionWith(run.Reached);
+        }
+
+        output.WriteLine(string.Join(Environment.NewLine, reached.Where(r => r.StartsWith("ad:", StringComparison.Ordinal) || r.StartsWith("reward", StringComparison.Ordinal) || r == "privacy form")));
+        foreach (var kind in new[] { "ad: interstitial", "ad: rewarded video", "ad: app-open", "ad: banner", "ad: medium rectangle", "privacy form", "reward: " })
+        {
+            Assert.Contains(reached, r => r.StartsWith(kind, StringComparison.Ordinal));
+        }
+    }
+
+    private const int AdEvents = 3000;
+
     private static int? Number(string variable) =>
         int.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : null;
 }

@@ -10,7 +10,7 @@ public sealed class MenuAndConnectivityTests
     private const string NoInternet = "Canvas/NoInternet";
 
     [Fact]
-    public void MenuOffersBothModesAndOpensTheShellPanels()
+    public void Menu_offers_both_modes_and_opens_the_shell_panels()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
 
@@ -20,23 +20,23 @@ public sealed class MenuAndConnectivityTests
             Assert.NotNull(shell.Host.Get(mode).Get<PushButton>());
         }
 
-        shell.Host.Click("Canvas/Menu/RateButton");
+        shell.Steps.Click("Canvas/Menu/RateButton");
         Assert.True(shell.Host.Get("Canvas/RateUs").SelfActive);
-        shell.Host.Click("Canvas/RateUs/Card/CloseButton");
+        shell.Steps.Click("Canvas/RateUs/Card/CloseButton");
         Assert.False(shell.Host.Get("Canvas/RateUs").SelfActive);
     }
 
     [Fact]
-    public void ShellButtonsClick()
+    public void Shell_buttons_click()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var device = (Engine.Audio.SilentAudioDevice)shell.World.Audio.Device;
-        shell.Host.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
         Assert.Contains("click", device.Played);
     }
 
     [Fact]
-    public void TheShellLeavesTheModeButtonsToTheMatch()
+    public void The_shell_leaves_the_mode_buttons_to_the_match()
     {
         var host = new Engine.Hosting.HeadlessHost(configure: w => GameSetup.Install(w));
         var canvas = UiKit.Root(host.World, "Canvas");
@@ -49,7 +49,7 @@ public sealed class MenuAndConnectivityTests
     }
 
     [Fact]
-    public void NoInternetPanelFollowsTheNetwork()
+    public void No_internet_panel_follows_the_network()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var panel = shell.Host.Get(NoInternet);
@@ -64,12 +64,12 @@ public sealed class MenuAndConnectivityTests
         shell.Host.SetReachability(NetworkReach.None);
         shell.Host.RunUntil(() => panel.SelfActive, InternetSetting.CheckInterval + 0.1f);
         shell.Host.SetReachability(NetworkReach.LocalArea);
-        Assert.True(shell.Host.Click(NoInternet + "/Card/RetryButton"));
+        shell.Steps.Click(NoInternet + "/Card/RetryButton");
         Assert.False(panel.SelfActive);
     }
 
     [Fact]
-    public void AnOfflineStartShowsThePanelAtTheFirstCheck()
+    public void An_offline_start_shows_the_panel_at_the_first_check()
     {
         using var shell = new ShellHost();
         shell.Host.SetReachability(NetworkReach.None);

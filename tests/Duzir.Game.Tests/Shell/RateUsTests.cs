@@ -14,7 +14,7 @@ public sealed class RateUsTests
     private static ShellHost OpenPanel()
     {
         var shell = new ShellHost().Start(GameSetup.GameScene);
-        Assert.True(shell.Host.Click("Canvas/Menu/RateButton"));
+        shell.Steps.Click("Canvas/Menu/RateButton");
         return shell;
     }
 
@@ -22,21 +22,21 @@ public sealed class RateUsTests
         .Select(i => shell.Component<Picture>(Card + "Stars/Star" + i).Sprite == ShellArt.StarFilled ? '*' : '.'));
 
     [Fact]
-    public void StarsFillUpToTheChosenOneAndWakeTheSubmitButton()
+    public void Stars_fill_up_to_the_chosen_one_and_wake_the_submit_button()
     {
         using var shell = OpenPanel();
         Assert.Equal(".....", Stars(shell));
         Assert.False(shell.Host.Click(Card + "SubmitButton"));
 
-        Assert.True(shell.Host.Click(Card + "Stars/Star3"));
+        shell.Steps.Click(Card + "Stars/Star3");
         Assert.Equal("***..", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star1");
+        shell.Steps.Click(Card + "Stars/Star1");
         Assert.Equal("*....", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star5");
+        shell.Steps.Click(Card + "Stars/Star5");
         Assert.Equal("*****", Stars(shell));
-        shell.Host.Click(Card + "Stars/Star4");
+        shell.Steps.Click(Card + "Stars/Star4");
 
-        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+        shell.Steps.Click(Card + "SubmitButton");
 
         Assert.Equal(4, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
         Assert.False(shell.World.Prefs.HasPendingWrites);
@@ -45,20 +45,20 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void ReopenedPanelKeepsItsRating()
+    public void Reopened_panel_keeps_its_rating()
     {
         using var shell = OpenPanel();
-        shell.Host.Click(Card + "Stars/Star2");
-        shell.Host.Click(Card + "CloseButton");
-        shell.Host.Click("Canvas/Menu/RateButton");
+        shell.Steps.Click(Card + "Stars/Star2");
+        shell.Steps.Click(Card + "CloseButton");
+        shell.Steps.Click("Canvas/Menu/RateButton");
 
         Assert.Equal("**...", Stars(shell));
-        Assert.True(shell.Host.Click(Card + "SubmitButton"));
+        shell.Steps.Click(Card + "SubmitButton");
         Assert.Equal(2, shell.World.Prefs.GetInt(Duzir_RateUs.RatingKey));
     }
 
     [Fact]
-    public void EverySubmitStoresAndTellsTheListeners()
+    public void Every_submit_stores_and_tells_the_listeners()
     {
         using var shell = OpenPanel();
         var rate = Duzir_RateUs.instance!;
@@ -75,7 +75,7 @@ public sealed class RateUsTests
     }
 
     [Fact]
-    public void MoreStarButtonsThanImagesFillEveryImage()
+    public void More_star_buttons_than_images_fill_every_image()
     {
         var host = new HeadlessHost();
         var root = new Actor(host.World, "Rate");

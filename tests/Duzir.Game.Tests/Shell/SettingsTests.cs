@@ -50,13 +50,13 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void OpeningThePanelAppliesAndShowsTheStoredSettings()
+    public void Opening_the_panel_applies_and_shows_the_stored_settings()
     {
         using var shell = new ShellHost();
         shell.World.Prefs.SetInt(Duzir_SettingPanel.PREF_MUSIC, 0);
         shell.Start(GameSetup.GameScene);
 
-        Assert.True(shell.Host.Click("Canvas/Menu/SettingsButton"));
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
 
         Assert.True(shell.Host.Get(ShellScreens.SettingsPath).SelfActive);
         Assert.Same(ShellArt.MusicOff, shell.Component<Picture>(Card + "MusicToggle").Sprite);
@@ -66,13 +66,13 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void SwitchesToggleStoreAndShowTheirState()
+    public void Switches_toggle_store_and_show_their_state()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
-        shell.Host.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
         var device = shell.World.Device;
 
-        Assert.True(shell.Host.Click(Card + "SoundToggle"));
+        shell.Steps.Click(Card + "SoundToggle");
         Assert.Equal(0, shell.World.Prefs.GetInt(Duzir_SettingPanel.PREF_SOUND, 1));
         Assert.Equal(0f, shell.World.Audio.ListenerVolume);
         Assert.False(shell.Host.Get(ShellScreens.SoundsPath).SelfActive);
@@ -81,25 +81,25 @@ public sealed class SettingsTests
         // Music on under sound off: not muted, yet nothing is heard through the silent listener.
         Assert.False(shell.Component<SoundSource>("Canvas/Music").Mute);
 
-        shell.Host.Click(Card + "MusicToggle");
+        shell.Steps.Click(Card + "MusicToggle");
         Assert.Equal(0, shell.World.Prefs.GetInt(Duzir_SettingPanel.PREF_MUSIC, 1));
         Assert.True(shell.Component<SoundSource>("Canvas/Music").Mute);
 
         var before = device.VibrationCount;
-        shell.Host.Click(Card + "VibrationToggle");
+        shell.Steps.Click(Card + "VibrationToggle");
         Assert.Equal(before, device.VibrationCount); // on to off: no buzz
         Assert.Equal(0, shell.World.Prefs.GetInt(Duzir_SettingPanel.PREF_VIBRATION, 1));
-        shell.Host.Click(Card + "VibrationToggle");
+        shell.Steps.Click(Card + "VibrationToggle");
         Assert.Equal(before + 1, device.VibrationCount); // off to on: one buzz
         Assert.Same(ShellArt.VibrationOn, shell.Component<Picture>(Card + "VibrationToggle").Sprite);
 
-        shell.Host.Click(Card + "SoundToggle");
+        shell.Steps.Click(Card + "SoundToggle");
         Assert.Equal(1f, shell.World.Audio.ListenerVolume);
         Assert.True(shell.Host.Get(ShellScreens.SoundsPath).SelfActive);
     }
 
     [Fact]
-    public void SettingsPersistAcrossLaunches()
+    public void Settings_persist_across_launches()
     {
         using var first = new ShellHost(onDisk: true).Start(GameSetup.GameScene);
         first.Host.Click("Canvas/Menu/SettingsButton");
@@ -113,16 +113,16 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void ClosingThePanelHidesIt()
+    public void Closing_the_panel_hides_it()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
-        shell.Host.Click("Canvas/Menu/SettingsButton");
-        Assert.True(shell.Host.Click(Card + "CloseButton"));
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click(Card + "CloseButton");
         Assert.False(shell.Host.Get(ShellScreens.SettingsPath).SelfActive);
     }
 
     [Fact]
-    public void APanelWithoutIconsOrSourcesStillStoresItsSettings()
+    public void A_panel_without_icons_or_sources_still_stores_its_settings()
     {
         var host = new Engine.Hosting.HeadlessHost();
         var panel = new Actor(host.World, "Bare").Add<Duzir_SettingPanel>();

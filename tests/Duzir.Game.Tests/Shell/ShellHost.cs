@@ -1,6 +1,7 @@
 using Duzir.Engine.Core;
 using Duzir.Engine.Hosting;
 using Duzir.Game.Scenes;
+using Duzir.Steps;
 
 namespace Duzir.Game.Tests.Shell;
 
@@ -19,7 +20,8 @@ internal sealed class ShellHost : IDisposable
         }
 
         PrefsPath = prefsPath;
-        Host = new HeadlessHost(prefsPath, configure: w => GameSetup.Install(w, options));
+        Host = new HeadlessHost(prefsPath, configure: w => GameWiring.Install(w, new WiringOptions { Game = options }));
+        Steps = new StepRunner(Host);
 
         // A returning player: on a first run the profile setup covers every screen until a name is given.
         if (!World.Prefs.HasKey("ProfileSet"))
@@ -29,6 +31,9 @@ internal sealed class ShellHost : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The steps shared with the screen tour: a press that would not reach its control fails by name.</summary>
+    public StepRunner Steps { get; }
 
     public World World => Host.World;
 

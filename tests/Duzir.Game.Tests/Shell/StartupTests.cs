@@ -16,7 +16,7 @@ public sealed class StartupTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void ConsentCardShowsUntilAccepted(int? stored, bool showsCard)
+    public void Consent_card_shows_until_accepted(int? stored, bool showsCard)
     {
         using var shell = new ShellHost();
         if (stored is { } value)
@@ -31,13 +31,13 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void CardHoldsTheGameBackUntilOkThenTheSplashLoadsTheGameScene()
+    public void Card_holds_the_game_back_until_ok_then_the_splash_loads_the_game_scene()
     {
         using var shell = new ShellHost().Start(GameSetup.StartupScene);
         shell.Host.RunFor(StartupSceneBuilder.SplashDuration * 3);
         Assert.Equal(GameSetup.StartupScene, shell.World.ActiveSceneIndex);
 
-        Assert.True(shell.Host.Click("Canvas/Consent/Card/OkButton"));
+        shell.Steps.Click("Canvas/Consent/Card/OkButton");
 
         Assert.Equal(1, shell.World.Prefs.GetInt("ConsentAd"));
         Assert.False(shell.Host.Get(Consent).SelfActive);
@@ -47,7 +47,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void AcceptedCardIsRememberedForTheNextLaunch()
+    public void Accepted_card_is_remembered_for_the_next_launch()
     {
         using var first = new ShellHost(onDisk: true).Start(GameSetup.StartupScene);
         first.Host.Click("Canvas/Consent/Card/OkButton");
@@ -59,7 +59,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void SplashLoadsTheGameSceneOnceItsBarIsFull()
+    public void Splash_loads_the_game_scene_once_its_bar_is_full()
     {
         using var shell = new ShellHost();
         shell.World.Prefs.SetInt("ConsentAd", 1);
@@ -78,22 +78,22 @@ public sealed class StartupTests
     [Theory]
     [InlineData(null, GameOptions.DefaultPrivacyPolicyUrl)]
     [InlineData("https://privacy.example.org/duzir", "https://privacy.example.org/duzir")]
-    public void PrivacyLinksOpenTheConfiguredPage(string? configured, string expected)
+    public void Privacy_links_open_the_configured_page(string? configured, string expected)
     {
         var options = configured is null ? null : new GameOptions { PrivacyPolicyUrl = configured };
         using var shell = new ShellHost(options: options).Start(GameSetup.StartupScene);
 
-        shell.Host.Click("Canvas/Consent/Card/PrivacyButton");
+        shell.Steps.Click("Canvas/Consent/Card/PrivacyButton");
         shell.World.LoadSceneNow(GameSetup.GameScene);
         shell.Host.Frame();
-        shell.Host.Click("Canvas/Menu/SettingsButton");
-        shell.Host.Click("Canvas/Settings/Card/PrivacyButton");
+        shell.Steps.Click("Canvas/Menu/SettingsButton");
+        shell.Steps.Click("Canvas/Settings/Card/PrivacyButton");
 
         Assert.Equal([expected, expected], shell.Host.Urls.Opened.Select(u => u.OriginalString));
     }
 
     [Fact]
-    public void MoreGamesAsksForTheEmptyAddressWhichThePlatformRefuses()
+    public void More_games_asks_for_the_empty_address_which_the_platform_refuses()
     {
         using var shell = new ShellHost().Start(GameSetup.StartupScene);
         shell.World.FindFirst<AdsConsentFirstController>()!.MoreGamesOpen();
@@ -103,7 +103,7 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void GameIdIsLoggedAndStored()
+    public void Game_id_is_logged_and_stored()
     {
         using var shell = new ShellHost().Start(GameSetup.StartupScene);
 

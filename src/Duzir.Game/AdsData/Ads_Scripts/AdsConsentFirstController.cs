@@ -6,7 +6,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// First scene: shows the first-run consent card until the player has pressed OK once, then (and on every
 /// later launch) the splash screen.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // scene-set fields keep their scene names
+#pragma warning disable CA1051 // scene-set fields keep their scene names
 public sealed class AdsConsentFirstController : Component
 {
     /// <summary>The stored flag; any value other than 0 means the card was accepted.</summary>
@@ -66,4 +66,4 @@ public sealed class AdsConsentFirstController : Component
     private void MainMenu() => World.LoadScene(1);
 #pragma warning restore IDE0051
 }
-#pragma warning restore CA1051, IDE1006
+#pragma warning restore CA1051

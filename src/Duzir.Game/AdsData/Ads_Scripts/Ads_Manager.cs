@@ -1,5 +1,6 @@
 using Duzir.Engine.Core;
 using Duzir.Engine.Declared;
+using Duzir.Engine.Devices;
 using Duzir.Platform.AdNetworks.First;
 using Duzir.Platform.AdNetworks.Mediation;
 
@@ -11,7 +12,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// scene loads. This file holds the shared state and the start-up chain; the units live in the other
 /// <c>Ads_Manager.*.cs</c> files, one file per group of units.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // the controller keeps its established names; the scene and the store write these fields
+#pragma warning disable CA1051 // the controller keeps its established names; the scene and the store write these fields
 public sealed partial class Ads_Manager : Component
 {
     /// <summary>The remote switch record; every switch is read through it at the moment of a decision.</summary>
@@ -54,7 +55,6 @@ public sealed partial class Ads_Manager : Component
     [Caption("Medium Banner Setting")]
     public FirstPosition _AdmobMediumBannerPos = FirstPosition.Top;
 
-#pragma warning disable CS0169, CS0414, IDE0051, IDE0052 // read by the first network's units, which land next
     private BannerDimensions bannerSize = BannerDimensions.Standard;
     private BannerDimensions banner2Size = BannerDimensions.Standard;
     private FirstPosition AdmobBannerPos = FirstPosition.Top;
@@ -69,7 +69,6 @@ public sealed partial class Ads_Manager : Component
     private bool isAdmobInitialized;
     private bool isAdmobBannerInitialized;
     private bool isAdmobBanner2Initialized;
-#pragma warning restore CS0169, CS0414, IDE0051, IDE0052
 
     /// <summary>The first live controller.</summary>
     public static Ads_Manager? instance { get; private set; }
@@ -123,9 +122,9 @@ public sealed partial class Ads_Manager : Component
     private partial void EnableNoAdLoaded();
 
     // Second network (Ads_Manager.MaxBanners.cs, Ads_Manager.MaxFullScreen.cs).
-    private partial void InitializeSmallBanner();
-    private partial void InitializeSmallBanner2();
-    private partial void InitializeMediumBanner();
+    public partial void InitializeSmallBanner();
+    public partial void InitializeSmallBanner2();
+    public partial void InitializeMediumBanner();
     private partial void InitializeAppOppen();
     private partial void InitializeInterstitialAds();
     private partial void InitializeRewardedAds();
@@ -153,10 +152,321 @@ public sealed partial class Ads_Manager : Component
     public partial void ShowAoopenInterClose();
     public partial void ShowAppOpenInterAdmobClose();
 
+    // ---- Engine steps ----
+
+    /// <summary>Drawing layer of the kept root: above the scenes' own roots, below the platform's overlay.</summary>
+    public const int KeptLayer = 100;
+
+    protected override void OnCreated()
+    {
+        Device.SleepTimeout = ScreenSleep.NeverSleep;
+
+        if (instance is { IsLive: true } live && live.World == World && live != this)
+        {
+            // A later copy: its object goes, but the rest of this step still runs on it.
+            Destroy(Actor);
+        }
+        else
+        {
+            if (instance is null || instance.World != World)
+            {
+                // The first controller of this world (another host may have run in this process before).
+                ResetClassWideState();
+            }
+
+            instance = this;
+            World.KeepAcrossLoads(Actor);
+        }
+
+        DrawAboveScenes();
+
+        var memoryMb = Device.SystemMemoryMb;
+        if (memoryMb > 1024)
+        {
+            Log.Info("XJ >> System Memory is greater than 1024, Showing Ads");
+            adsStatus = AdType.Ads;
+        }
+        else
+        {
+            Log.Info("XJ >> System Memory is less than or equal to 1024, Not Showing Ads");
+            adsStatus = AdType.NoAds;
+        }
+
+        bannerSize = SizeOf(_AdmobBannerSize) ?? bannerSize;
+        banner2Size = SizeOf(_AdmobBanner2Size) ?? banner2Size;
+        AdmobBannerPos = PositionOf(_AdmobBannerPos) ?? AdmobBannerPos;
+        AdmobBanner2Pos = PositionOf(_AdmobBanner2Pos) ?? AdmobBanner2Pos;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        interReward = false;
+        OppenApp_Not_Shown = false;
+    }
+
+    protected override void OnDisabled()
+    {
+        DestroyBannerAd();
+        DestroyBanner2Ad();
+        isSmallBannerLoaded = false;
+        isSmallBanner2Loaded = false;
+        smallBannerStatus = AdLoadingStatus.NotLoaded;
+        smallBanner2Status = AdLoadingStatus.NotLoaded;
+    }
+
+    // The kept root carries the notice, so it draws above the scenes' roots, which later loads add below it.
+    // A copy goes after the kept one, so a search by type finds the live controller first.
+    private void DrawAboveScenes()
+    {
+        if (Actor.Parent is not null)
+        {
+            return;
+        }
+
+        Actor.Layer = KeptLayer;
+        var below = 0;
+        foreach (var root in World.Roots)
+        {
+            if (root != Actor && root.Layer <= KeptLayer)
+            {
+                below++;
+            }
+        }
+
+        Actor.SetSiblingIndex(below);
+    }
+
+    private static void ResetClassWideState()
+    {
+        adsStatus = AdType.NoAds;
+        OppenApp_Not_Shown = false;
+        NotifyReward = null;
+        TimeForAppOpenAds = DateTime.MinValue;
+        TimeForInterAds = DateTime.MinValue;
+        firstOpen = true;
+        firstOpen2 = true;
+        interReward = false;
+        smallBannerStatus = AdLoadingStatus.NotLoaded;
+        smallBanner2Status = AdLoadingStatus.NotLoaded;
+        mediumBannerStatus = AdLoadingStatus.NotLoaded;
+        isSmallBannerLoaded = false;
+        isSmallBanner2Loaded = false;
+        isMediumBannerLoaded = false;
+        iAdStatus = AdLoadingStatus.NotLoaded;
+        rAdStatus = AdLoadingStatus.NotLoaded;
+    }
+
+    // ---- Sizes and positions ----
+
+    private static BannerDimensions? SizeOf(BannerSize size) => size switch
+    {
+        BannerSize.Small => BannerDimensions.Standard,
+        BannerSize.Smart => BannerDimensions.Smart,
+        BannerSize.LeaderBoard => BannerDimensions.Leaderboard,
+        BannerSize.Adaptive => BannerDimensions.AnchoredAdaptive(BannerDimensions.FullWidthPoints),
+        _ => null,
+    };
+
+    private static FirstPosition? PositionOf(BannerPos pos) => pos switch
+    {
+        BannerPos.Top => FirstPosition.Top,
+        BannerPos.TopLeft => FirstPosition.TopLeft,
+        BannerPos.TopRight => FirstPosition.TopRight,
+        BannerPos.Bottom => FirstPosition.Bottom,
+        BannerPos.BottomLeft => FirstPosition.BottomLeft,
+        BannerPos.BottomRight => FirstPosition.BottomRight,
+        _ => null,
+    };
+
+    /// <summary>Places the first network's banner 1 from now on; a value outside the six positions changes nothing.</summary>
+    public void SetBannerPos(BannerPos Pos) => AdmobBannerPos = PositionOf(Pos) ?? AdmobBannerPos;
+
+    /// <summary>Places the first network's banner 2 from now on; a value outside the six positions changes nothing.</summary>
+    public void SetBanner2Pos(BannerPos Pos) => AdmobBanner2Pos = PositionOf(Pos) ?? AdmobBanner2Pos;
+
+    // ---- Services, switches, the online test ----
+
+    private bool _warnedNoRemote;
+    private bool _warnedNoFirstSdk;
+    private bool _warnedNoMaxSdk;
+
+    private bool IsOnline => Device.IsOnline;
+
+    /// <summary>
+    /// The remote switches. A store whose object has gone since keeps the values of its last fetch, and
+    /// those are read; without a store every switch reads as off.
+    /// </summary>
+    private RemoteConfigurationSetting? Remote
+    {
+        get
+        {
+            if (remoteSetting is null && !_warnedNoRemote)
+            {
+                _warnedNoRemote = true;
+                Log.Warning("Ads_Manager: remoteSetting is not set; every remote switch reads as off.");
+            }
+
+            return remoteSetting;
+        }
+    }
+
+    private FirstNetworkSdk? FirstSdk =>
+        Installed<FirstNetworkSdk>(ref _warnedNoFirstSdk, "Ads_Manager: the first ad network's SDK is not installed; its ads stay off.");
+
+    private MediationSdk? MaxSdk =>
+        Installed<MediationSdk>(ref _warnedNoMaxSdk, "Ads_Manager: the mediation SDK is not installed; the second network's ads stay off.");
+
+    // A service of the host, or null with one warning the first time it is missing.
+    private T? Installed<T>(ref bool warned, string missing)
+        where T : class
+    {
+        var service = World.Services.Find<T>();
+        if (service is null && !warned)
+        {
+            warned = true;
+            Log.Warning(missing);
+        }
+
+        return service;
+    }
+
+    // ---- Start-up chain ----
+
     /// <summary>Starts both ad SDKs; the remote store calls it after every completed fetch.</summary>
     public void InitializeMaxlovin()
     {
-        // Start-up chain: written with the first network's units.
+        if (MaxSdk is { } max)
+        {
+            max.SetUserConsent(true);
+            Log.Info("Initial Max AppLovin");
+            max.Ready += OnMaxSdkInitialized;
+            max.SetSdkKey(MAX_ID.MaxSdkKey);
+            max.Initialize();
+        }
+
+        InitializeAdmob();
+    }
+
+    private void InitializeAdmob() => FirstSdk?.Start(OnAdmobInitialized);
+
+    private void OnMaxSdkInitialized(MediationSetup configuration)
+    {
+        Log.Info("InitSuccess");
+        if (!IsOnline)
+        {
+            return;
+        }
+
+        if (!isAdmobBanner)
+        {
+            InitializeSmallBanner();
+            if (isDoubleBannerBanner)
+            {
+                InitializeSmallBanner2();
+            }
+        }
+
+        if (!isAdmobAppOpen)
+        {
+            InitializeAppOppen();
+        }
+
+        if (!isAdmobMedium)
+        {
+            InitializeMediumBanner();
+        }
+
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+    }
+
+    private void OnAdmobInitialized(StartupReport initStatus)
+    {
+        Log.Info("XJ >> Admob:Initialized");
+        foreach (var (className, status) in initStatus.Adapters)
+        {
+            if (!status.IsReady)
+            {
+                Log.Info("XJ >> Adapter: " + status.Description + " not ready.Name=" + className);
+            }
+            else
+            {
+                Log.Info("XJ >> Adapter: " + className + " is initialized.");
+                MediationAdapterConsent(className);
+            }
+        }
+    }
+
+    private void MediationAdapterConsent(string AdapterClassname)
+    {
+        if (!AdapterClassname.Contains("MobileAds", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        Log.Info("XJ >> Admob consent is send");
+        isAdmobInitialized = true;
+        isAdmobBannerInitialized = true;
+        isAdmobBanner2Initialized = true;
+        Log.Info("......Load calls");
+        if (isAdmobBanner)
+        {
+            LoadAdmobSmallBanner();
+            if (isDoubleBannerBanner)
+            {
+                LoadAdmobSmallBanner2();
+            }
+        }
+
+        if (isAdmobAppOpen)
+        {
+            LoadAdmobAppOpenAd();
+            if (Remote?.AdAppopen2 == true)
+            {
+                LoadAdmobAppOpenAd2();
+            }
+        }
+
+        if (isAdmobMedium)
+        {
+            LoadAdmobMediumBanner();
+        }
+
+        if (isAdmobInter)
+        {
+            LoadAdmobInterstitial();
+        }
+
+        if (isAdmobRewarded)
+        {
+            LoadAdmobRewardedVideo();
+        }
+    }
+
+    // ---- The "no ad" notice ----
+
+    private partial void EnableNoAdLoaded()
+    {
+        if (NoAdLoaded is not { IsLive: true } notice)
+        {
+            Log.Warning("Ads_Manager: the no-ad notice (NoAdLoaded) is not set; nothing is shown.");
+            return;
+        }
+
+        if (notice.IsActiveInScene)
+        {
+            CancelLater(nameof(DisanleNoAd));
+            notice.SetActive(false);
+        }
+
+        notice.SetActive(true);
+        RunLater(DisanleNoAd, 1.0f);
+    }
+
+    private void DisanleNoAd()
+    {
+        NoAdLoaded?.SetActive(false);
+        CancelLater(nameof(DisanleNoAd));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

@@ -9,7 +9,6 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// (or an immediate one when the remote "Force_update" switch is on); <see cref="RequestReview"/> asks for
 /// the in-app review flow and launches it. Every store answer is logged; nothing is retried.
 /// </summary>
-#pragma warning disable CA1707, IDE1006 // the component keeps its established names
 public sealed class GoogleReviewAndUpdate : Component
 {
     // Neither kind may delete asset packs; the plans never change, so they are built once.
@@ -158,4 +157,3 @@ public sealed class GoogleReviewAndUpdate : Component
         }
     }
 }
-#pragma warning restore CA1707, IDE1006

@@ -8,7 +8,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// A timed loading cover that loads nothing: its bar grows by 0.1 x <see cref="Loading_Time"/> per second,
 /// the label shows the percentage, and the cover hides itself (and empties again) once the bar is full.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their scene names
+#pragma warning disable CA1051 // scene-set fields keep their scene names
 public sealed class LoadingDelayNew : Component
 {
     /// <summary>The cover's bar.</summary>
@@ -70,4 +70,4 @@ public sealed class LoadingDelayNew : Component
         return texts;
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

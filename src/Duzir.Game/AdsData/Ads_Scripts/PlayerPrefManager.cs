@@ -7,7 +7,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// notes the ad controller it finds when created. Components use the preference store directly; this
 /// shell does not wrap it.
 /// </summary>
-#pragma warning disable CA1051, IDE1006 // the shell keeps its established names
+#pragma warning disable CA1051 // the shell keeps its established names
 public sealed class PlayerPrefManager : Component
 {
     /// <summary>The ad controller found in the scene when this shell was created (null when there was none).</summary>
@@ -62,4 +62,4 @@ public sealed class PlayerPrefManager : Component
 
     protected override void OnFirstFrame() => Log.Info("initialized PlayerPrefManager");
 }
-#pragma warning restore CA1051, IDE1006
+#pragma warning restore CA1051

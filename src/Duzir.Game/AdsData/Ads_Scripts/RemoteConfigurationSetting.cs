@@ -1,4 +1,5 @@
 using Duzir.Engine.Core;
+using Duzir.Engine.Logging;
 using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.AdsData.AdsScripts;
@@ -7,9 +8,10 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// The game's remotely configured switches. Each switch's remote key is its field name. At its first frame
 /// the store publishes itself, initialises the online services, listens for completed fetches and asks for
 /// one; every completion writes all switches, hands the network choices to the ad controller and starts
-/// the ad SDKs, which nothing else starts.
+/// the ad SDKs, which nothing else starts. A store's handler goes with its object, so after a reload of
+/// the scene only the live stores act on a completion.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their remote keys as names
+#pragma warning disable CA1051 // scene-set fields keep their remote keys as names
 public sealed class RemoteConfigurationSetting : Component
 {
     /// <summary>The ad controller that receives the network choices; set in the scene.</summary>
@@ -64,7 +66,7 @@ public sealed class RemoteConfigurationSetting : Component
 
     protected override void OnFirstFrame() => Start();
 
-    // Faults after the await reach the frame loop's context and are logged as unhandled there.
+    // Runs on the frame loop: the await continues there, and a failing service is logged, not thrown.
     private async void Start()
     {
         instance = this;
@@ -76,9 +78,35 @@ public sealed class RemoteConfigurationSetting : Component
         }
 
         await InitializeOnlineServices();
-        _service = service;
-        service.FetchCompleted += OnRemoteConfigFetched;
-        service.RequestFetch(new UserAttributes(), new AppAttributes());
+
+        // A store removed while the services started asks for nothing.
+        if (!IsLive)
+        {
+            return;
+        }
+
+        try
+        {
+            _service = service;
+            service.FetchCompleted += OnRemoteConfigFetched;
+            service.RequestFetch(new UserAttributes(), new AppAttributes());
+        }
+#pragma warning disable CA1031 // a broken service is logged; the switches keep their scene values
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Log.Error("The remote configuration service failed while a fetch was asked for: " + e.Message);
+        }
+    }
+
+    // The handler goes with the store: a store of an unloaded scene no longer acts on completions.
+    protected override void OnDestroyed()
+    {
+        if (_service is { } service)
+        {
+            service.FetchCompleted -= OnRemoteConfigFetched;
+            _service = null;
+        }
     }
 
     private async Task InitializeOnlineServices()
@@ -98,6 +126,11 @@ public sealed class RemoteConfigurationSetting : Component
 
     private void OnRemoteConfigFetched(ConfigFetchResponse response)
     {
+        if (!IsLive)
+        {
+            return;
+        }
+
         switch (response.RequestOrigin)
         {
             case ConfigOrigin.Remote:
@@ -158,7 +191,7 @@ public sealed class RemoteConfigurationSetting : Component
         ads.isAdmobRewarded = AdmobRewarded;
         ads.isAdmobAppOpen = AdmobAppOpen;
         ads.InitializeMaxlovin();
-        Log.Info("Fetched value for 'someKey': " + config.GetString("someKey", "defaultValue"));
+        Log.Info("Fetched value for 'someKey': " + LogText.Escape(config.GetString("someKey", "defaultValue")));
     }
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

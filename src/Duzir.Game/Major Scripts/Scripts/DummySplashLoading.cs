@@ -7,7 +7,6 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// The splash loader: each time its object is switched on it fills the bar from empty over
 /// <see cref="loadingDuration"/> seconds, then loads the scene of build index <see cref="sceneIndex"/>.
 /// </summary>
-#pragma warning disable IDE1006 // scene-set fields keep their scene names
 public sealed class DummySplashLoading : Component
 {
     // Set by the scene.
@@ -30,4 +29,3 @@ public sealed class DummySplashLoading : Component
     /// <summary>Loads the configured scene.</summary>
     public void LoadSplash() => World.LoadScene(sceneIndex);
 }
-#pragma warning restore IDE1006

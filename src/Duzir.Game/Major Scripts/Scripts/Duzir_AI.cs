@@ -18,19 +18,16 @@ public sealed class Duzir_AI : Component
             return;
         }
 
-        // The class library's generator, seeded from the engine's, so a seeded run draws the same bombs again.
         if (blocks.Find(b => b is not null)?.World.Random is not { } engineRandom)
         {
             return;
         }
 
-#pragma warning disable CA5394 // a game's bomb draw needs no secure generator
-        var random = new Random(engineRandom.Range(0, int.MaxValue));
-#pragma warning restore CA5394
+        var random = BombDraws.NewGenerator(engineRandom);
 
         for (var i = 0; i < bombsToPlace; i++)
         {
-            #pragma warning disable CA5394 // a game's bomb draw needs no secure generator
+#pragma warning disable CA5394 // a game's bomb draw needs no secure generator
             var pick = blocks[random.Next(0, blocks.Count)];
 #pragma warning restore CA5394
             if (pick?.Get<Duzir_Block>() is { } block)

@@ -174,7 +174,7 @@ public sealed class Duzir_Block : Component
             2 => Duzir_Player2StrategyPanel.instance,
             _ => null,
         };
-        if (panel is not { placebomb: true })
+        if (panel is null || !panel.CanPlaceBomb())
         {
             return;
         }

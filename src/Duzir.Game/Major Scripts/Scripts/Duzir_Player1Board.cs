@@ -52,13 +52,12 @@ public sealed class Duzir_Player1Board : Duzir_Board
     private void GetUniqueOptions()
     {
         options.Clear();
-        // The class library's generator, seeded from the engine's, so a seeded run draws the same bombs again.
-#pragma warning disable CA5394 // a game's bomb draw needs no secure generator
-        var random = new Random(World.Random.Range(0, int.MaxValue));
+        var random = BombDraws.NewGenerator(World.Random);
         var pool = new List<PushButton>(Blocks);
         // Stop when the pool runs dry so a board with too few cells cannot hang the draw.
         while (options.Count < RandomBombs && pool.Count > 0)
         {
+#pragma warning disable CA5394 // a game's bomb draw needs no secure generator
             var index = random.Next(0, pool.Count);
 #pragma warning restore CA5394
             var pick = pool[index];

@@ -7,7 +7,7 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// The rate-us panel: a row of stars (star i gives the rating i + 1), a submit button that wakes up once a
 /// star was chosen, and <see cref="onSubmit"/>, fired after the rating is stored under "UserRating".
 /// </summary>
-#pragma warning disable CA1051, CA1707, CA1819, IDE1006 // scene-set fields keep their scene names
+#pragma warning disable CA1051, CA1819 // scene-set fields keep their scene names
 public sealed class Duzir_RateUs : Component
 {
     /// <summary>The stored key.</summary>
@@ -89,4 +89,4 @@ public sealed class Duzir_RateUs : Component
         Log.Info("Review saved with rating: " + currentRating.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }
-#pragma warning restore CA1051, CA1707, CA1819, IDE1006
+#pragma warning restore CA1051, CA1819

@@ -9,7 +9,7 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// off icon and applied to the audio; and the privacy-policy button. <see cref="SettingStatus"/> uses only
 /// scene-set fields, so the match screen can apply the stored settings while the panel is still hidden.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their scene names
+#pragma warning disable CA1051 // scene-set fields keep their scene names
 public sealed class Duzir_SettingPanel : Component
 {
     public const string PREF_SOUND = "SoundOn";
@@ -142,4 +142,4 @@ public sealed class Duzir_SettingPanel : Component
     /// <summary>Opens the privacy-policy page.</summary>
     public void PP() => Device.OpenUrl(PrivacyLink);
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

@@ -19,14 +19,19 @@ public abstract class Duzir_StrategyPanel : Component
     public Label? BombsToPlaceTxt;
     public Actor? Board;
     public Actor? ParentPanel;
-    public EventList ConfirmBtnPress = new();
+
+    // Each panel declares its confirm handlers and its placing flag itself: the two panels list them in
+    // different orders.
+
+    /// <summary>The scene's handlers of the confirm.</summary>
+    protected abstract EventList ConfirmHandlers { get; }
 
     /// <summary>This player may still place bombs.</summary>
-    public bool placebomb = true;
+    protected abstract bool MayPlace { get; set; }
 
     protected override void OnEnabled()
     {
-        placebomb = true;
+        MayPlace = true;
         BombsToPlace = 0;
         UpdateBombCount(0);
     }
@@ -49,7 +54,7 @@ public abstract class Duzir_StrategyPanel : Component
         var full = count == BombsPerPlayer;
         if (full)
         {
-            placebomb = false;
+            MayPlace = false;
         }
 
         if (ConfirmBtn is not null)
@@ -60,7 +65,7 @@ public abstract class Duzir_StrategyPanel : Component
 
     public void OnConfirmButtonPress()
     {
-        ConfirmBtnPress.Invoke();
+        ConfirmHandlers.Invoke();
         SwitchBoard();
     }
 
@@ -90,5 +95,5 @@ public abstract class Duzir_StrategyPanel : Component
         UpdateBombCount(BombsToPlace);
     }
 
-    public bool CanPlaceBomb() => placebomb;
+    public bool CanPlaceBomb() => MayPlace;
 }

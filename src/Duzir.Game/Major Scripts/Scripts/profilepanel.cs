@@ -11,7 +11,7 @@ namespace Duzir.Game.MajorScripts.Scripts;
 /// kept in the preferences and restored when the panel is created. Until a name was submitted the panel's
 /// first child (the first-run setup) shows.
 /// </summary>
-#pragma warning disable CA1051, CA1707, IDE1006, CS8981 // the component and its scene-set fields keep the names the scene uses
+#pragma warning disable CA1051, CS8981 // the component and its scene-set fields keep the names the scene uses
 public sealed class profilepanel : Component
 {
     /// <summary>The frame drawn over the chosen picture.</summary>
@@ -75,10 +75,12 @@ public sealed class profilepanel : Component
             ShowPicture(index);
         }
 
-        PlayerNameText!.Text = Prefs.GetString("PlayerName");
+        // A stored name is held to the same limit as a typed one (the file may have been edited).
+        var name = NameInputField is null ? Prefs.GetString("PlayerName") : NameInputField.ApplyLimit(Prefs.GetString("PlayerName"));
+        PlayerNameText!.Text = name;
         foreach (var label in PlayerNameTexts)
         {
-            label.Text = Prefs.GetString("PlayerName");
+            label.Text = name;
         }
     }
 

@@ -72,6 +72,7 @@ public sealed class FirstBanner
             return;
         }
 
+        _sdk.Note("load banner " + UnitId);
         var generation = ++_loadGeneration;
         _sdk.Load<object>(UnitId, _format, (ad, error) =>
         {
@@ -95,9 +96,14 @@ public sealed class FirstBanner
         }, static () => new object());
     }
 
-    /// <summary>Shows the view (it draws once loaded).</summary>
+    /// <summary>Shows the view (it draws once loaded); throws when the unit's "throwOnShow" test mode is set.</summary>
     public void Show()
     {
+        if (_sdk.Settings.Unit(UnitId).ThrowOnShow)
+        {
+            throw new InvalidOperationException($"Test mode: the view of unit '{UnitId}' failed to show.");
+        }
+
         _hidden = false;
         Refresh();
     }

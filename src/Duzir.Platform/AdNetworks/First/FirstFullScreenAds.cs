@@ -10,12 +10,12 @@ public abstract class FirstFullScreenAd
     private readonly FormatSettings _format;
     private readonly HeldAd _held;
 
-    private protected FirstFullScreenAd(FirstNetworkSdk sdk, string unitId, FormatSettings format)
+    private protected FirstFullScreenAd(FirstNetworkSdk sdk, string unitId, FormatSettings format, double lifetimeSeconds)
     {
         _sdk = sdk;
         _format = format;
         UnitId = unitId;
-        _held = new HeldAd(sdk.Context.UtcNow, sdk.Context.Timing.ExpirySeconds);
+        _held = new HeldAd(sdk.Context.UtcNow, lifetimeSeconds);
     }
 
     /// <summary>The ad covers the game.</summary>
@@ -39,8 +39,11 @@ public abstract class FirstFullScreenAd
     /// <summary>The unit id.</summary>
     public string UnitId { get; }
 
-    /// <summary>Whether a show now would put it up.</summary>
-    public bool CanShow() => _held.Check(_sdk.Context.UtcNow, _sdk.Context.Presenter) == ShowRefusal.None;
+    /// <summary>
+    /// Whether this ad could be shown: loaded, not shown or destroyed, not expired. Another full-screen ad
+    /// being up does not count (the show itself then fails).
+    /// </summary>
+    public bool CanShow() => _held.CheckOwn(_sdk.Context.UtcNow) == ShowRefusal.None;
 
     /// <summary>Releases the ad; it can no longer show.</summary>
     public void Destroy() => _held.Spent = true;
@@ -48,6 +51,7 @@ public abstract class FirstFullScreenAd
     private protected void Present(FullScreenKind kind, Action? rewardEarned, Action? rewardForfeited)
     {
         var context = _sdk.Context;
+        _sdk.Note("show " + kind + " " + UnitId);
         var refusal = _held.Check(context.UtcNow, context.Presenter);
         if (refusal == ShowRefusal.None)
         {
@@ -86,7 +90,7 @@ public abstract class FirstFullScreenAd
 public sealed class FirstInterstitial : FirstFullScreenAd
 {
     internal FirstInterstitial(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.Formats.Interstitial)
+        : base(sdk, unitId, sdk.Settings.Formats.Interstitial, sdk.Context.Timing.ExpirySeconds)
     {
     }
 
@@ -98,7 +102,7 @@ public sealed class FirstInterstitial : FirstFullScreenAd
 public sealed class FirstRewarded : FirstFullScreenAd
 {
     internal FirstRewarded(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.Formats.Rewarded)
+        : base(sdk, unitId, sdk.Settings.Formats.Rewarded, sdk.Context.Timing.ExpirySeconds)
     {
     }
 
@@ -116,11 +120,11 @@ public sealed class FirstRewarded : FirstFullScreenAd
     }
 }
 
-/// <summary>An app-open ad of the first network, with a way back to the game.</summary>
+/// <summary>An app-open ad of the first network, with a way back to the game; it lives longer than the other formats.</summary>
 public sealed class FirstAppOpen : FirstFullScreenAd
 {
     internal FirstAppOpen(FirstNetworkSdk sdk, string unitId)
-        : base(sdk, unitId, sdk.Settings.Formats.AppOpen)
+        : base(sdk, unitId, sdk.Settings.Formats.AppOpen, sdk.Settings.AppOpenExpirySeconds)
     {
     }
 

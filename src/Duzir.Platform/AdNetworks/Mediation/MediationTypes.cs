@@ -175,8 +175,8 @@ public sealed class ViewEvents
     /// <summary>A view was pressed.</summary>
     public event Action<string, ServedAd>? Clicked;
 
-    /// <summary>A view's impression earned revenue.</summary>
-    public event Action<string, ServedAd>? RevenuePaid;
+    /// <summary>A view's impression earned revenue (the information may be missing).</summary>
+    public event Action<string, ServedAd?>? RevenuePaid;
 
     internal void RaiseLoaded(string unit, ServedAd ad) => Loaded?.Invoke(unit, ad);
 
@@ -184,7 +184,7 @@ public sealed class ViewEvents
 
     internal void RaiseClicked(string unit, ServedAd ad) => Clicked?.Invoke(unit, ad);
 
-    internal void RaiseRevenuePaid(string unit, ServedAd ad) => RevenuePaid?.Invoke(unit, ad);
+    internal void RaiseRevenuePaid(string unit, ServedAd? ad) => RevenuePaid?.Invoke(unit, ad);
 }
 
 /// <summary>The event lists of one full-screen format (appending, as <see cref="ViewEvents"/>).</summary>
@@ -208,8 +208,8 @@ public class FullScreenEvents
     /// <summary>The ad was closed.</summary>
     public event Action<string, ServedAd>? Hidden;
 
-    /// <summary>The impression earned revenue.</summary>
-    public event Action<string, ServedAd>? RevenuePaid;
+    /// <summary>The impression earned revenue (the information may be missing).</summary>
+    public event Action<string, ServedAd?>? RevenuePaid;
 
     internal void RaiseLoaded(string unit, ServedAd ad) => Loaded?.Invoke(unit, ad);
 
@@ -223,7 +223,7 @@ public class FullScreenEvents
 
     internal void RaiseHidden(string unit, ServedAd ad) => Hidden?.Invoke(unit, ad);
 
-    internal void RaiseRevenuePaid(string unit, ServedAd ad) => RevenuePaid?.Invoke(unit, ad);
+    internal void RaiseRevenuePaid(string unit, ServedAd? ad) => RevenuePaid?.Invoke(unit, ad);
 }
 
 /// <summary>The rewarded format's lists: the full-screen ones plus the reward and its forfeit.</summary>

@@ -76,7 +76,8 @@ internal sealed class MediationView
     private void Reload()
     {
         var generation = ++_generation;
-        var failure = _sdk.Context.Planner.Decide(_unitId, _format);
+        var failure = _sdk.PlannedFailure(_unitId, !_isPanel, _sdk.Context.Planner.Decide(_unitId, _format));
+
         var message = failure is { } f ? _sdk.Context.Planner.Message(f) : string.Empty;
         _sdk.Context.Deliveries.After(_format.LoadSeconds, () =>
         {
@@ -173,7 +174,7 @@ internal sealed class FullScreenUnits
         }
 
         slot.Loading = true;
-        var failure = _sdk.Context.Planner.Decide(unitId, _format);
+        var failure = _sdk.PlannedFailure(unitId, banner: false, _sdk.Context.Planner.Decide(unitId, _format));
         var message = failure is { } f ? _sdk.Context.Planner.Message(f) : string.Empty;
         _sdk.Context.Deliveries.After(_format.LoadSeconds, () =>
         {

@@ -26,7 +26,7 @@ public sealed class PlayerPrefManagerTests : IDisposable
         _host.Frames(2);
 
         Assert.Same(shell, PlayerPrefManager.Instance);
-        Assert.Null(shell.mediation);
+        Assert.Same(Ads_Manager.instance, shell.mediation);
         Assert.Equal(1, _host.LogSink.Count(Initialized));
     }
 
@@ -35,9 +35,12 @@ public sealed class PlayerPrefManagerTests : IDisposable
     {
         var first = SceneShell;
         _host.Frame();
-        var ads = new Actor(_host.World, "Ads").Add<Ads_Manager>();
+        var ads = Ads_Manager.instance;
 
+        // A controller copy added now goes behind the live one: the search still finds the live one.
+        new Actor(_host.World, "Ads").Add<Ads_Manager>();
         var copy = AddShell();
+        Assert.NotNull(ads);
         Assert.Same(ads, copy.mediation);
         _host.Frame();
 

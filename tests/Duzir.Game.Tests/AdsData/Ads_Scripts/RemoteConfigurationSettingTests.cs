@@ -52,14 +52,14 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
             Schema = ServiceObjects.RemoteKeys,
         });
 
-    // Loads the game scene; with a controller, the store gets one as the scene would set it.
+    // Loads the game scene; without a controller, the store's reference to the scene's one is cleared.
     private RemoteConfigurationSetting LoadGame(bool withController)
     {
         _host.Load(GameSetup.GameScene);
         var store = _host.Get("RemoteConfig").Get<RemoteConfigurationSetting>()!;
-        if (withController)
+        if (!withController)
         {
-            store.adsManager = new Actor(_host.World, "Ads").Add<Ads_Manager>();
+            store.adsManager = null;
         }
 
         return store;
@@ -247,7 +247,7 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
     }
 
     [Fact]
-    public void A_reload_of_the_game_scene_starts_a_second_store_whose_handler_runs_beside_the_first()
+    public void A_reload_of_the_game_scene_starts_a_second_store_and_the_first_one_no_longer_acts()
     {
         File.WriteAllText(ConfigPath, AllSwitches(true, 15, "one"));
         InstallService();
@@ -262,15 +262,36 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
         Assert.NotSame(first, second);
         Assert.False(first.IsLive);
 
-        // The second fetch runs both handlers: two more origin lines.
-        Assert.True(RunUntilLogged(Remote, 3));
+        // The second fetch runs the live store's handler only; the unloaded store keeps its last values.
+        Assert.True(RunUntilLogged(Remote, 2));
+        _host.Frames(5);
 
+        Assert.Equal(2, _host.LogSink.Count(Remote));
         Assert.Same(second, RemoteConfigurationSetting.instance);
         Assert.Equal(2, _host.LogSink.Count(InitOk));
         Assert.Equal(45f, second.TimerAd);
         Assert.False(second.isShowTimerAd);
-        Assert.Equal(45f, first.TimerAd);
+        Assert.Equal(15f, first.TimerAd);
+        Assert.True(first.isShowTimerAd);
         Assert.Equal(0, _host.World.FaultCount);
+    }
+
+    [Fact]
+    public void Two_live_stores_both_act_on_each_completion()
+    {
+        File.WriteAllText(ConfigPath, AllSwitches(true, 15, "one"));
+        InstallService();
+        var first = LoadGame(withController: false);
+        var second = new Actor(_host.World, "SecondStore").Add<RemoteConfigurationSetting>();
+
+        Assert.True(RunUntilLogged(Remote, 2));
+        File.WriteAllText(ConfigPath, AllSwitches(true, 50, "again"));
+        _host.World.Services.Get<RemoteConfigService>().RequestFetch(0, 0);
+
+        // Two stores: each completion runs both handlers.
+        Assert.True(RunUntilLogged(Remote, 6));
+        Assert.Equal(50f, first.TimerAd);
+        Assert.Equal(50f, second.TimerAd);
     }
 
     [Fact]
@@ -291,7 +312,7 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
     }
 
     [Fact]
-    public void A_service_that_fails_while_subscribing_ends_the_start_step_as_an_unhandled_error()
+    public void A_service_that_fails_while_subscribing_is_logged_and_the_store_keeps_its_scene_values()
     {
         _host.RethrowFaults = false; // the service throws on purpose
         var fake = new ScriptedRemoteConfig(_host.World.Log, "{}") { FailSubscribe = true };
@@ -301,7 +322,9 @@ public sealed class RemoteConfigurationSettingTests : IDisposable
 
         _host.RunFor(1);
 
-        Assert.Equal(1, _host.World.FaultCount);
+        Assert.Equal(0, _host.World.FaultCount);
+        var error = Assert.Single(Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal("The remote configuration service failed while a fetch was asked for: the service is broken", error.Text);
         Assert.Equal(0, fake.Fetches);
         Assert.Equal(30f, store.TimerAd);
         Assert.Same(store, RemoteConfigurationSetting.instance);

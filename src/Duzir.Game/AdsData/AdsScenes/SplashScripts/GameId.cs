@@ -3,7 +3,7 @@ using Duzir.Engine.Core;
 namespace Duzir.Game.AdsData.AdsScenes.SplashScripts;
 
 /// <summary>Logs the game's identifier and remembers it under "GameId" when it is created.</summary>
-#pragma warning disable CA1051, IDE1006 // scene-set field keeps its scene name
+#pragma warning disable CA1051 // scene-set field keeps its scene name
 public sealed class GameId : Component
 {
     /// <summary>The stored key.</summary>
@@ -19,4 +19,4 @@ public sealed class GameId : Component
         Prefs.SetString(GameIdKey, gameid);
     }
 }
-#pragma warning restore CA1051, IDE1006
+#pragma warning restore CA1051

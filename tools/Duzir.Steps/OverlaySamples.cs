@@ -4,11 +4,13 @@ using Duzir.Platform.AdNetworks.First;
 using Duzir.Platform.AdNetworks.Mediation;
 using Duzir.Platform.Consent;
 
-namespace Duzir.ScreenTour;
+namespace Duzir.Steps;
 
 /// <summary>Puts one of the stand-in services' overlays on screen, as the ad kit or the store would.</summary>
 internal static class OverlaySamples
 {
+    public static readonly string[] Kinds = ["banner", "mrec", "interstitial", "rewarded", "appopen", "consent", "review"];
+
     public static void Show(HeadlessHost host, string kind)
     {
         var services = host.World.Services.Get<PlatformServices>();
@@ -47,7 +49,7 @@ internal static class OverlaySamples
                 client.LaunchReviewFlow(request.Result);
                 break;
             default:
-                throw new ArgumentException($"Unknown overlay '{kind}'.", nameof(kind));
+                throw new ArgumentException($"there is no overlay '{kind}'; the overlays are: {string.Join(", ", Kinds)}", nameof(kind));
         }
 
         host.RunFor(1.5f);

@@ -1,0 +1,37 @@
+namespace Duzir.Game.Tests.Screens;
+
+/// <summary>
+/// Every text on every screen can be read at the default window: big enough, in contrast with what is behind
+/// it, clear of the edges, and clear of the text and art beside it. The screens are this project's own list
+/// and every shot of the shared screen tour, so screens added there are checked too.
+/// </summary>
+public sealed class LegibilityTests
+{
+    public static TheoryData<string> Screens => ScreenTour.Names;
+
+    private static void AssertNone(string screen, string what, Func<ScreenFaults, List<string>> pick)
+    {
+        var faults = pick(ScreenTour.Faults(screen));
+        Assert.True(faults.Count == 0, $"On {screen}, {what}:\n" + string.Join('\n', faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoTextIsSmallerThanTwelvePixels(string screen) =>
+        AssertNone(screen, $"text below {ScreenFaults.SmallestPixels} px", f => f.Small);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryTextStandsOutFromWhatIsBehindIt(string screen) =>
+        AssertNone(screen, "text below 4.5:1 (3:1 when large)", f => f.Faint);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoTextCrowdsTheWindowsEdges(string screen) =>
+        AssertNone(screen, $"text within {ScreenFaults.EdgePixels} px of the edge", f => f.Crowded);
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoTextOverlapsASibling(string screen) =>
+        AssertNone(screen, "text meeting its neighbours", f => f.Overlaps);
+}
