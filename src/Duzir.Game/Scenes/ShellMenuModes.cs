@@ -1,3 +1,4 @@
+using Duzir.Engine.Audio;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
@@ -68,9 +69,15 @@ public static class ShellMenuModes
             canvas.Find("Menu/TwoPlayerButton")?.Get<PushButton>()?.OnClick.Bind(selection.FirstSelect);
         }
 
+        // The buttons added here click like every other.
+        var click = canvas.Find("Sounds/Click")?.Get<SoundSource>();
         if (canvas.Find(ProfileScreen.RootName + "/Setup/Card/Pictures") is { Children.Count: > 0 } pictures)
         {
-            PictureLock(pictures.Children[^1]);
+            var pictureLock = PictureLock(pictures.Children[^1]);
+            if (click is not null)
+            {
+                pictureLock.OnClick.Bind(click.Play);
+            }
         }
 
         if (canvas.Find("Loading") is { } loading)
@@ -105,6 +112,10 @@ public static class ShellMenuModes
             var caption = UiKit.Text(button.Actor, "Text", "+100 COINS", 40, -4, 380, 80, 50, Colour.White, bold: true);
             caption.Outline = TextOutline;
             button.OnClick.Bind(() => rewarded.ShowRewarded(ResultRewardKind));
+            if (click is not null)
+            {
+                button.OnClick.Bind(click.Play);
+            }
         }
 
         ui.GameTypePanel?.Add<Show_Admob_InterstitialAd>().isFirstAd = true;
@@ -164,13 +175,14 @@ public static class ShellMenuModes
     }
 
     /// <summary>A video lock over a picture button: the picture can be chosen once a rewarded video removed it.</summary>
-    private static void PictureLock(Actor picture)
+    private static PushButton PictureLock(Actor picture)
     {
         var size = picture.Rect.SizeDelta;
         var cover = UiKit.Image(picture, PictureLockName, CommonArt.Panel, 0, 0, size.X, size.Y, new Colour(20, 16, 44, 200));
-        cover.Actor.Add<PushButton>();
+        var button = cover.Actor.Add<PushButton>();
         cover.Actor.Add<Unlocking>();
         MatchKit.Decor(cover.Actor, "Lock", MenuArt.LockIcon, 0, -20, size.X * 0.44f, size.X * 0.44f);
         MatchKit.Decor(cover.Actor, "Video", MenuArt.VideoIcon, size.X * 0.25f, size.X * 0.3f, size.X * 0.28f, size.X * 0.28f);
+        return button;
     }
 }
