@@ -13,6 +13,7 @@ public static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -52,6 +53,14 @@ public static class DesktopApp
             return ExitFailure;
         }
 
+        using var instance = InstanceLock.TryTake(dataDirectory, out var locked);
+        if (instance is null)
+        {
+            errors.WriteLine(locked);
+            return ExitAlreadyRunning;
+        }
+
+        using var signals = new QuitSignals();
         var log = new Logger();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(dataDirectory, "duzir.log"));
@@ -94,15 +103,15 @@ public static class DesktopApp
         using (host)
         {
             world.LoadSceneNow(GameSetup.StartupScene);
-            return RunLoop(world, host, options, log, output);
+            return RunLoop(world, host, options, log, output, signals);
         }
     }
 
-    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output)
+    private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output, QuitSignals signals)
     {
         var quitAfter = options.QuitAfterSeconds;
         var reportFirstFrame = options.ReportFirstFrame;
-        while (!host.CloseRequested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
+        while (!host.CloseRequested && !signals.Requested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
         {
             if (!host.RunFrame())
             {

@@ -80,57 +80,10 @@ public sealed unsafe class WindowHost : IDisposable
     public static CanvasMapping Mapping => CanvasMapping.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
-    /// Why a window cannot open here, or null when it can. On Linux the window library needs an X display and
-    /// takes the whole process down without one.
+    /// Why a window cannot open here (no X display, or one without OpenGL), or null when it can. The display is
+    /// opened to check at most once per process.
     /// </summary>
-    public static string? FindDisplayProblem(Func<string, string?>? environment = null)
-    {
-        environment ??= Environment.GetEnvironmentVariable;
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            if (string.IsNullOrEmpty(environment("DISPLAY")))
-            {
-                return "No display: DISPLAY is not set. " + DisplayFix;
-            }
-
-            return CanOpenXDisplay(out var why) ? null : why;
-        }
-
-        return null;
-    }
-
-    private const string DisplayFix = "Run the game in a desktop session, or under a virtual display: put "
-        + "xvfb-run -a -s \"-screen 0 1080x1920x24\" in front of the command that started it";
-
-    /// <summary>Connects to the X server once; the window library crashes instead of failing when it can't.</summary>
-    private static bool CanOpenXDisplay(out string? why)
-    {
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            why = "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
-            return false;
-        }
-
-        try
-        {
-            var open = (delegate* unmanaged<nint, nint>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)System.Runtime.InteropServices.NativeLibrary.GetExport(x11, "XCloseDisplay");
-            var display = open(0);
-            if (display == 0)
-            {
-                why = $"No display: the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened. " + DisplayFix;
-                return false;
-            }
-
-            close(display);
-            why = null;
-            return true;
-        }
-        finally
-        {
-            System.Runtime.InteropServices.NativeLibrary.Free(x11);
-        }
-    }
+    public static string? FindDisplayProblem(Func<string, string?>? environment = null) => DisplayProbe.Problem(environment);
 
     /// <summary>
     /// Starts, on worker threads, what the window will need that does not need it yet (the fonts' rasters);
@@ -184,6 +137,8 @@ public sealed unsafe class WindowHost : IDisposable
         {
             Raylib.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), (sbyte*)t);
         }
+
+        DisplayProbe.Release();
 
         if (!Raylib.IsWindowReady())
         {
@@ -296,7 +251,8 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>
     /// Draws the current state once more, writes it as a PNG to <paramref name="absolutePath"/> and returns
-    /// the pixels. Throws <see cref="IOException"/> when the file could not be written.
+    /// the pixels. Throws <see cref="IOException"/> when the file could not be written (a link at the path is
+    /// replaced, never followed).
     /// </summary>
     public FrameImage Screenshot(string absolutePath)
     {
@@ -321,18 +277,7 @@ public sealed unsafe class WindowHost : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new byte[image.Width * image.Height * 4];
             new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            var path = Encoding.UTF8.GetBytes(absolutePath + "\0");
-            bool written;
-            fixed (byte* p = path)
-            {
-                written = Raylib.ExportImage(image, (sbyte*)p);
-            }
-
-            if (!written)
-            {
-                throw new IOException($"The screenshot could not be written to {absolutePath}.");
-            }
-
+            PngFile.Write(image, absolutePath);
             return new FrameImage(image.Width, image.Height, pixels);
         }
         finally

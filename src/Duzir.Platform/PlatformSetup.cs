@@ -1,6 +1,7 @@
 using System.Globalization;
 using Duzir.Engine.Core;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
 using Duzir.Platform.AdNetworks;
 using Duzir.Platform.AdNetworks.First;
 using Duzir.Platform.AdNetworks.Mediation;
@@ -80,7 +81,7 @@ public static class PlatformSetup
             try
             {
                 Directory.CreateDirectory(dataDirectory);
-                File.WriteAllText(path, DefaultSettingsJson(log) + "\n");
+                SafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(DefaultSettingsJson(log) + "\n"));
                 log.Info($"Wrote the default service settings to {path}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -87,6 +87,12 @@ public sealed class Logger
         _ => "[info] ",
     };
 
+    /// <summary>
+    /// A line as the console and the file show it. A line break in the text starts an indented continuation,
+    /// and other control characters are shown as escapes, so no text can pass for a line of its own.
+    /// </summary>
+    internal static string Render(LogLevel level, string text) => Prefix(level) + LogText.Lines(text);
+
     internal static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 }
 
@@ -149,15 +155,18 @@ public sealed class MemoryLogSink : ILogSink
 public sealed class ConsoleLogSink : ILogSink
 {
     /// <inheritdoc />
-    public void Write(LogLevel level, string text) => Console.Out.WriteLine(Logger.Prefix(level) + text);
+    public void Write(LogLevel level, string text) => Console.Out.WriteLine(Logger.Render(level, text));
 }
 
-/// <summary>Appends lines to a file, with a time stamp. Failing to open the file turns the sink off.</summary>
+/// <summary>
+/// Appends lines to a file, with a time stamp. Failing to open the file turns the sink off; so does a write
+/// the disk refuses (a full disk, /dev/full): the log must never stop the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
     private readonly Lock _gate = new();
     private readonly IWallClock _clock;
+    private FileStream? _stream;
 
     /// <summary>Opens (or creates) the log file for appending; lines are stamped from <paramref name="clock"/> (the machine's when null).</summary>
     public FileLogSink(string path, IWallClock? clock = null)
@@ -165,8 +174,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _clock = clock ?? new SystemWallClock();
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _writer = new StreamWriter(stream) { AutoFlush = true };
+            // Unbuffered: each line goes out whole in one write, and nothing is left to flush (and fail) at exit.
+            _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -177,17 +186,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Why the file could not be opened, or null.</summary>
     public string? OpenError { get; }
 
+    /// <summary>Why the sink stopped writing after a failed write, or null while it writes.</summary>
+    public string? WriteError { get; private set; }
+
     /// <inheritdoc />
     public void Write(LogLevel level, string text)
     {
-        if (_writer is null)
-        {
-            return;
-        }
-
         lock (_gate)
         {
-            _writer.WriteLine(Logger.Stamp(_clock.UtcNow) + " " + Logger.Prefix(level) + text);
+            if (_stream is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _stream.Write(System.Text.Encoding.UTF8.GetBytes(Logger.Stamp(_clock.UtcNow) + " " + Logger.Render(level, text) + "\n"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                WriteError = e.Message;
+                Close();
+            }
         }
     }
 
@@ -196,7 +216,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        _stream = null;
     }
 }

@@ -13,13 +13,19 @@ namespace Duzir.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    private const string TempSuffix = ".tmp";
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Logger _log;
     private readonly string? _path;
     private readonly IWallClock _clock;
+
+    // Set when the file held values that could not be read: the next save keeps the original beside it first.
+    private bool _keepOriginal;
+
+    // Set when the file may not be read at all: the store runs in memory and leaves the file alone.
+    private bool _readDenied;
+    private bool _saidNotSaved;
 
     /// <summary>Opens the store backed by <paramref name="path"/>, or an in-memory store when it is null; <paramref name="clock"/> (the machine's when null) dates an unreadable file kept aside.</summary>
     public PreferenceStore(string? path, Logger log, IWallClock? clock = null)
@@ -108,24 +114,35 @@ public sealed class PreferenceStore
             return true;
         }
 
-        var temp = _path + TempSuffix;
-        try
+        if (_readDenied)
         {
-            var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (!_saidNotSaved)
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                _saidNotSaved = true;
+                _log.Warning($"Preferences were not saved: {_path} could not be read at start, so it is left as it is; the settings of this run are kept in memory only.");
             }
 
-            File.Move(temp, _path, overwrite: true);
+            HasPendingWrites = false;
+            return false;
+        }
+
+        try
+        {
+            if (_keepOriginal && File.Exists(_path))
+            {
+                var copy = AsidePath(_path);
+                File.Copy(_path, copy, overwrite: false);
+                _log.Warning($"Preferences file {_path} held values that could not be read; kept the original as {copy} before saving.");
+            }
+
+            _keepOriginal = false;
+            SafeFile.Write(_path, Serialize());
             HasPendingWrites = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences could not be saved to {_path}: {e.Message}");
-            TryDelete(temp);
             return false;
         }
     }
@@ -146,10 +163,17 @@ public sealed class PreferenceStore
     private static JsonNode FloatNode(float v) =>
         float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture));
 
-    private static float ReadFloat(JsonNode node) =>
-        node.GetValueKind() == JsonValueKind.String && node.GetValue<string>() is var name && name is "NaN" or "Infinity" or "-Infinity"
-            ? float.Parse(name, CultureInfo.InvariantCulture)
-            : (float)node.GetValue<double>();
+    private static float ReadFloat(JsonNode node)
+    {
+        if (node.GetValueKind() == JsonValueKind.String && node.GetValue<string>() is var name && name is "NaN" or "Infinity" or "-Infinity")
+        {
+            return float.Parse(name, CultureInfo.InvariantCulture);
+        }
+
+        // A number past the float range would quietly read as infinity.
+        var value = (float)node.GetValue<double>();
+        return float.IsFinite(value) ? value : throw new OverflowException("out of the float range");
+    }
 
     private static JsonObject ToNode<T>(Dictionary<string, T> values, Func<T, JsonNode> make)
     {
@@ -165,49 +189,79 @@ public sealed class PreferenceStore
     private void Load(string path)
     {
         // A temporary file left by a save that was cut short is never the good copy: the rename had not happened.
-        TryDelete(path + TempSuffix);
-        if (!File.Exists(path))
+        SafeFile.TryDelete(SafeFile.TempPath(path));
+        var read = SafeFile.Read(path);
+        switch (read.Status)
         {
-            return;
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.Denied:
+                // Not a broken file: another user's or a locked-down one. Leave it alone and play on defaults.
+                _readDenied = true;
+                _log.Warning($"Preferences file {path} may not be read ({read.Error}); running on default settings in memory, and the file is left untouched.");
+                return;
+            case FileReadStatus.Read:
+                break;
+            default:
+                MoveAside(path, read.Why);
+                return;
         }
 
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject
+            var root = JsonNode.Parse(read.Bytes) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             ReadSection(root, "ints", n => n.GetValue<int>(), _ints);
             ReadSection(root, "floats", ReadFloat, _floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), _strings);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException
             or ArgumentException) // a key twice in one section
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            var stamp = _clock.UtcNow;
-            var aside = path + ".unreadable-" + stamp.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            for (var n = 2; File.Exists(aside); n++)
-            {
-                aside = path + ".unreadable-" + stamp.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-            }
-
-            try
-            {
-                File.Move(path, aside, overwrite: false); // an earlier unreadable file is kept too
-                _log.Warning($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started with empty preferences.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Preferences file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); started with empty preferences.");
-            }
+            _keepOriginal = false;
+            MoveAside(path, LogText.Escape(e.Message));
         }
+    }
+
+    private void MoveAside(string path, string why)
+    {
+        var aside = AsidePath(path);
+        try
+        {
+            File.Move(path, aside, overwrite: false); // an earlier unreadable file is kept too
+            _log.Warning($"Preferences file {path} could not be read ({why}); kept it as {aside} and started with empty preferences.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences file {path} could not be read ({why}) nor moved aside ({moveError.Message}); started with empty preferences.");
+        }
+    }
+
+    private string AsidePath(string path)
+    {
+        var stamp = _clock.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".unreadable-" + stamp;
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
     }
 
     private void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
     {
         if (root[name] is not JsonObject section)
         {
+            if (root[name] is not null)
+            {
+                _keepOriginal = true;
+                _log.Warning($"Preferences section {name} is not an object and was skipped.");
+            }
+
             return;
         }
 
@@ -215,26 +269,13 @@ public sealed class PreferenceStore
         {
             try
             {
-                if (node is not null)
-                {
-                    into[key] = read(node);
-                }
+                into[key] = read(node ?? throw new InvalidOperationException("null"));
             }
-            catch (Exception e) when (e is InvalidOperationException or FormatException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException)
             {
-                _log.Warning($"Preference '{key}' in {name} has a value of the wrong type and was skipped.");
+                _keepOriginal = true;
+                _log.Warning($"Preference '{LogText.Escape(key)}' in {name} has a value of the wrong type and was skipped.");
             }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

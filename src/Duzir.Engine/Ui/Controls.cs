@@ -158,6 +158,9 @@ public sealed class TextField : Control
         }
     }
 
+    /// <summary><paramref name="value"/> cut to <see cref="CharacterLimit"/>, as the field would hold it.</summary>
+    public string ApplyLimit(string value) => CharacterLimit > 0 ? Truncate(value ?? string.Empty, CharacterLimit) : value ?? string.Empty;
+
     /// <summary>The label text with the caret, while focused.</summary>
     internal string CaretText => _withCaret;
 

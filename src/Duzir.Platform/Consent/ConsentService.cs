@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Mathematics;
+using Duzir.Engine.Storage;
 using Duzir.Platform.Common;
 using Duzir.Platform.Settings;
 
@@ -251,9 +252,7 @@ public sealed class ConsentService
         };
         try
         {
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, node.ToJsonString());
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Write(_path, System.Text.Encoding.UTF8.GetBytes(node.ToJsonString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -269,14 +268,26 @@ public sealed class ConsentService
 
     private string? ReadAnswer()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
         {
+            return null;
+        }
+
+        var read = SafeFile.Read(_path);
+        if (read.Status == FileReadStatus.Missing)
+        {
+            return null;
+        }
+
+        if (read.Status != FileReadStatus.Read)
+        {
+            _overlay.World.Log.Warning($"The consent answer in {_path} could not be read ({read.Why}); consent will be asked again.");
             return null;
         }
 
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(_path)) is JsonObject o && o["answer"] is JsonValue v
+            if (JsonNode.Parse(read.Bytes) is JsonObject o && o["answer"] is JsonValue v
                 && v.TryGetValue<string>(out var answer) && answer is "accepted" or "declined")
             {
                 return answer;
@@ -284,7 +295,7 @@ public sealed class ConsentService
 
             _overlay.World.Log.Warning($"The consent answer in {_path} is not readable; consent will be asked again.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             _overlay.World.Log.Warning($"The consent answer in {_path} could not be read ({e.Message}); consent will be asked again.");
         }

@@ -1,12 +1,15 @@
 using System.Text;
 using System.Text.Json;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
 
 namespace Duzir.Platform.Records;
 
 /// <summary>
 /// A report log: one JSON object per line, appended to a file in the data folder, or kept in memory when
-/// there is none. A write that fails is logged and the line is kept in memory, so nothing is lost.
+/// there is none. A write that fails is logged and the line is kept in memory, so nothing is lost. A line
+/// torn by a kill mid-write is closed off before the next one is appended, so it never swallows it, and
+/// reading skips it with a warning.
 /// </summary>
 public sealed class JsonLineFile
 {
@@ -20,6 +23,9 @@ public sealed class JsonLineFile
         _path = path;
         _log = log;
     }
+
+    // Reports pile up over many sessions, so their cap is larger than other files'.
+    private const int ReportLimit = 8 * SafeFile.ReadLimit;
 
     /// <summary>The file, or null.</summary>
     public string? Path => _path;
@@ -45,9 +51,20 @@ public sealed class JsonLineFile
 
         try
         {
-            File.AppendAllText(_path, line + "\n", new UTF8Encoding(false));
+            using var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+            var torn = false;
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                torn = stream.ReadByte() != '\n';
+            }
+
+            stream.Seek(0, SeekOrigin.End);
+
+            // One write per report: a kill leaves a line whole or cut, never two half lines.
+            stream.Write(Encoding.UTF8.GetBytes((torn ? "\n" : string.Empty) + line + "\n"));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _log.Warning($"Could not append to {_path} ({e.Message}); the report is kept in memory.");
             _memory.Add(line);
@@ -58,19 +75,55 @@ public sealed class JsonLineFile
     public IReadOnlyList<string> ReadLines()
     {
         var lines = new List<string>();
-        if (_path is not null && File.Exists(_path))
+        if (_path is not null)
         {
-            try
+            var read = SafeFile.Read(_path, ReportLimit);
+            if (read.Status == FileReadStatus.Read)
             {
-                lines.AddRange(File.ReadAllLines(_path).Where(static l => l.Length > 0));
+                ReadReports(Encoding.UTF8.GetString(read.Bytes!), lines);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            else if (read.Status != FileReadStatus.Missing)
             {
-                _log.Warning($"Could not read {_path} ({e.Message}).");
+                _log.Warning($"Could not read {_path} ({read.Why}).");
             }
         }
 
         lines.AddRange(_memory);
         return lines;
+    }
+
+    private void ReadReports(string text, List<string> into)
+    {
+        var number = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            number++;
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            if (IsReport(line))
+            {
+                into.Add(line);
+            }
+            else
+            {
+                _log.Warning($"{_path} line {number} is not a whole report (cut short by a crash?); skipped.");
+            }
+        }
+    }
+
+    private static bool IsReport(string line)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 }

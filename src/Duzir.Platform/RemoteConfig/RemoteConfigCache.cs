@@ -1,5 +1,6 @@
 using System.Text;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
 
 namespace Duzir.Platform.RemoteConfig;
 
@@ -9,7 +10,6 @@ namespace Duzir.Platform.RemoteConfig;
 /// </summary>
 internal sealed class RemoteConfigCache
 {
-    private const string TempSuffix = ".tmp";
     private readonly string? _path;
     private readonly Logger _log;
     private string? _memory;
@@ -21,30 +21,41 @@ internal sealed class RemoteConfigCache
         if (path is not null)
         {
             // A leftover temporary file is from a write that never reached its rename.
-            TryDelete(path + TempSuffix);
+            SafeFile.TryDelete(SafeFile.TempPath(path));
         }
     }
 
     public string? Path => _path;
 
-    /// <summary>The cached JSON text, or null when there is none or it can't be read.</summary>
-    public string? Read()
+    /// <summary>The cache file's bytes, read on any thread; null when the cache is kept in memory.</summary>
+    public FileRead? ReadDisk() => _path is null ? null : SafeFile.Read(_path);
+
+    /// <summary>
+    /// The cached JSON text from what <see cref="ReadDisk"/> read (or the memory copy), or null when there is
+    /// none or it can't be read.
+    /// </summary>
+    public string? Read(FileRead? disk)
     {
-        if (_path is null)
+        if (_path is null || disk is not { } read)
         {
             return _memory;
         }
 
-        try
+        if (read.Status is FileReadStatus.Read)
         {
-            return File.Exists(_path) ? File.ReadAllText(_path, Encoding.UTF8) : null;
+            return Text(read.Bytes!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (read.Status is not FileReadStatus.Missing)
         {
-            _log.Warning($"Remote configuration cache {_path} could not be read ({e.Message}).");
-            return null;
+            _log.Warning($"Remote configuration cache {_path} could not be read ({read.Why}).");
         }
+
+        return null;
     }
+
+    /// <summary>UTF-8 text without a byte-order mark.</summary>
+    public static string Text(byte[] bytes) => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
     public void Write(string json)
     {
@@ -54,32 +65,13 @@ internal sealed class RemoteConfigCache
             return;
         }
 
-        var temp = _path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(json));
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, _path, overwrite: true);
+            SafeFile.Write(_path, Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Remote configuration cache {_path} could not be written ({e.Message}); the old cache stays.");
-            TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -72,7 +72,7 @@ public sealed class RemoteConfigValues
             }
             else
             {
-                log.Warning($"Remote configuration {source}: '{key}' {problem}; skipped.");
+                log.Warning($"Remote configuration {source}: '{LogText.Escape(key)}' {problem}; skipped.");
             }
         }
 
@@ -144,7 +144,7 @@ public sealed class RemoteConfigValues
 
     private T Refuse<T>(string key, string why, T defaultValue)
     {
-        _log.Warning($"Remote configuration: '{key}' {why}; using the default {Convert.ToString(defaultValue, CultureInfo.InvariantCulture)}.");
+        _log.Warning($"Remote configuration: '{LogText.Escape(key)}' {why}; using the default {LogText.Escape(Convert.ToString(defaultValue, CultureInfo.InvariantCulture))}.");
         return defaultValue;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Logging;
+using Duzir.Engine.Storage;
 
 namespace Duzir.Platform.Settings;
 
@@ -61,21 +62,22 @@ public sealed class ServiceSettings
     public static ServiceSettings Load(string path, Logger log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        if (!File.Exists(path))
+        var read = SafeFile.Read(path);
+        if (read.Status == FileReadStatus.Missing)
         {
             return new ServiceSettings([], log, path);
         }
 
-        try
+        if (read.Status != FileReadStatus.Read)
         {
-            return FromJson(File.ReadAllText(path), log, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Service settings file {path} could not be read ({e.Message}); using defaults.");
+            log.Warning($"Service settings file {path} could not be read ({read.Why}); using defaults.");
             return new ServiceSettings([], log, path);
         }
+
+        return FromJson(DecodeUtf8(read.Bytes!), log, path);
     }
+
+    private static string DecodeUtf8(byte[] bytes) => new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
     /// <summary>One service's section (empty when absent or not an object).</summary>
     public SettingsSection Section(string name)
@@ -264,5 +266,5 @@ public sealed class SettingsSection
     }
 
     private void Wrong(string key, string expected) =>
-        _log.Warning($"Service settings: {Name}.{key} should be {expected}; using the default.");
+        _log.Warning($"Service settings: {Name}.{LogText.Escape(key)} should be {expected}; using the default.");
 }

@@ -25,7 +25,7 @@ namespace Duzir.Game.Tests.Reliability;
 /// change, a network change or some frames; after every frame no fault may have been logged and the
 /// match's invariants must hold. The same seed replays the same run.
 /// </summary>
-internal sealed class RandomInputRun : IDisposable
+internal sealed partial class RandomInputRun : IDisposable
 {
     private const float Width = RectLayout.CanvasWidth;
     private const float Height = RectLayout.CanvasHeight;
@@ -261,6 +261,7 @@ internal sealed class RandomInputRun : IDisposable
             < 0.73 => FocusFlap(),
             < 0.76 => NetworkFlap(),
             < 0.79 => TimePasses(),
+            < 0.80 => HostileEvent(),
             _ => Frames(),
         };
     }

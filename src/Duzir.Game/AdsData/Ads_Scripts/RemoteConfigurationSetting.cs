@@ -1,4 +1,5 @@
 using Duzir.Engine.Core;
+using Duzir.Engine.Logging;
 using Duzir.Platform.RemoteConfig;
 
 namespace Duzir.Game.AdsData.AdsScripts;
@@ -190,7 +191,7 @@ public sealed class RemoteConfigurationSetting : Component
         ads.isAdmobRewarded = AdmobRewarded;
         ads.isAdmobAppOpen = AdmobAppOpen;
         ads.InitializeMaxlovin();
-        Log.Info("Fetched value for 'someKey': " + config.GetString("someKey", "defaultValue"));
+        Log.Info("Fetched value for 'someKey': " + LogText.Escape(config.GetString("someKey", "defaultValue")));
     }
 }
 #pragma warning restore CA1051

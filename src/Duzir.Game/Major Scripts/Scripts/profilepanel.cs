@@ -75,10 +75,12 @@ public sealed class profilepanel : Component
             ShowPicture(index);
         }
 
-        PlayerNameText!.Text = Prefs.GetString("PlayerName");
+        // A stored name is held to the same limit as a typed one (the file may have been edited).
+        var name = NameInputField is null ? Prefs.GetString("PlayerName") : NameInputField.ApplyLimit(Prefs.GetString("PlayerName"));
+        PlayerNameText!.Text = name;
         foreach (var label in PlayerNameTexts)
         {
-            label.Text = Prefs.GetString("PlayerName");
+            label.Text = name;
         }
     }
 
