@@ -80,14 +80,24 @@ public static class ShellMenuModes
             }
         }
 
-        if (canvas.Find("Loading") is { } loading)
-        {
-            loading.Add<ShowInterMenuLoading>().isSecond = true;
-        }
-
+        var loading = canvas.Find("Loading");
+        loading?.Add<ShowInterMenuLoading>().isSecond = true;
         if (canvas.Find(MatchScreens.RootName)?.Get<Duzir_UIManager>() is not { } ui)
         {
             return;
+        }
+
+        // The way home shows the single-play panel again as it leaves, which would bring its rectangle back
+        // over the loading cover: the cover ends it.
+        if (loading is not null)
+        {
+            var ending = new Actor(canvas.World, "EndRectangle", loading);
+            ending.Add<Duzir_MRecActions>(a =>
+            {
+                a.OffScreen = true;
+                a.action = new EventList();
+                a.action.Bind(() => EndRectangle(ui.GamePlayPanelSingle));
+            });
         }
 
         if (ui.ResultPanel is { } twoPlayer)
@@ -99,13 +109,7 @@ public static class ShellMenuModes
         {
             // The result also ends the medium rectangle, which would otherwise lie over the result's buttons.
             var single = ui.SinglePlayerResultPanel.Parent;
-            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56)).Bind(() =>
-            {
-                if (single?.Get<ShowMediumRectangle>() is { } rectangle)
-                {
-                    rectangle.Enabled = false;
-                }
-            });
+            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56)).Bind(() => EndRectangle(single));
             var rewarded = card.Add<RewardedVideoAdz>();
             var button = UiKit.Button(card, "VideoButton", string.Empty, 0, 250, 560, 110, Palette.LeafDark);
             MatchKit.Decor(button.Actor, "Icon", MenuArt.VideoIcon, -200, -4, 80, 80);
@@ -121,6 +125,14 @@ public static class ShellMenuModes
         ui.GameTypePanel?.Add<Show_Admob_InterstitialAd>().isFirstAd = true;
         ui.ChallengePanel?.Add<Show_Admob_InterstitialAd>().isThirdAd = true;
         ui.PredictionPanel?.Add<Show_Admob_InterstitialAd>().isThirdAd = true;
+    }
+
+    private static void EndRectangle(Actor? singlePlay)
+    {
+        if (singlePlay?.Get<ShowMediumRectangle>() is { } rectangle)
+        {
+            rectangle.Enabled = false;
+        }
     }
 
     /// <summary>A mode's locked button (lock, name, how to unlock) and its play button, hidden, in one place.</summary>
