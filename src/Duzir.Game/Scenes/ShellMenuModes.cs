@@ -190,7 +190,7 @@ public static class ShellMenuModes
     private static PushButton PictureLock(Actor picture)
     {
         var size = picture.Rect.SizeDelta;
-        var cover = UiKit.Image(picture, PictureLockName, CommonArt.Panel, 0, 0, size.X, size.Y, new Colour(20, 16, 44, 200));
+        var cover = UiKit.Image(picture, PictureLockName, CommonArt.Round, 0, 0, size.X, size.Y, new Colour(20, 16, 44, 200));
         var button = cover.Actor.Add<PushButton>();
         cover.Actor.Add<Unlocking>();
         MatchKit.Decor(cover.Actor, "Lock", MenuArt.LockIcon, 0, -20, size.X * 0.44f, size.X * 0.44f);
