@@ -23,6 +23,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private readonly FontFace _bold;
     private readonly ConditionalWeakTable<Label, LabelCache> _labels = [];
     private readonly List<Sprite> _uploaded = [];
+    private readonly SpriteAtlas _atlas = new();
     private readonly float* _matrix;
 
     public UiRenderer(Logger log)
@@ -127,7 +128,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         var colour = ToColour(picture.DrawColour);
         var sprite = picture.Sprite;
         var dest = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        var source = sprite is null ? default : new Rectangle(0, 0, sprite.Width, sprite.Height);
+        var place = sprite is null ? _atlas.White : PlaceOf(sprite);
+        var source = sprite is null ? new Rectangle(place.X, place.Y, 1, 1) : new Rectangle(place.X, place.Y, sprite.Width, sprite.Height);
         if (sprite is not null && picture.PreserveAspect)
         {
             dest = FitAspect(dest, sprite.Width, sprite.Height);
@@ -139,14 +141,8 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             return;
         }
 
-        if (sprite is null)
-        {
-            Raylib.DrawRectangleRec(dest, colour);
-            return;
-        }
-
-        var texture = TextureOf(sprite);
-        if (nineSlice)
+        var texture = place.Texture;
+        if (nineSlice && sprite is not null)
         {
             var info = new NPatchInfo
             {
@@ -227,28 +223,23 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         return new Rectangle(dest.X, dest.Y + ((dest.Height - h) / 2), dest.Width, h);
     }
 
-    private Texture2D TextureOf(Sprite sprite)
+    private SpriteAtlas.Place PlaceOf(Sprite sprite)
     {
         if (sprite.BackendHandle is SpriteTexture own && own.Owner == this)
         {
-            return own.Texture;
+            return own.Place;
         }
 
-        Texture2D texture;
-        fixed (byte* pixels = sprite.Pixels)
-        {
-            var image = new Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        sprite.BackendHandle = new SpriteTexture(this, texture);
+        var place = _atlas.Add(sprite);
+        sprite.BackendHandle = new SpriteTexture(this, place);
         _uploaded.Add(sprite);
-        return texture;
+        return place;
     }
 
-    private sealed record SpriteTexture(UiRenderer Owner, Texture2D Texture);
+    private sealed record SpriteTexture(UiRenderer Owner, SpriteAtlas.Place Place);
+
+    /// <summary>Atlas pages made so far (each <see cref="SpriteAtlas.PageSize"/> square).</summary>
+    public int AtlasPages => _atlas.PageCount;
 
     // ---- labels -----------------------------------------------------------------------------------------
 
@@ -341,12 +332,12 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         {
             if (sprite.BackendHandle is SpriteTexture own && own.Owner == this)
             {
-                Raylib.UnloadTexture(own.Texture);
                 sprite.BackendHandle = null;
             }
         }
 
         _uploaded.Clear();
+        _atlas.Dispose();
         _regular.Dispose();
         if (_bold != _regular)
         {

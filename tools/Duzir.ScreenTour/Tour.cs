@@ -89,6 +89,8 @@ public static class Tour
 
         public void Measure(int frames, TextWriter output)
         {
+            // Every frame drawn, still or not, so the figure is the cost of drawing the screen.
+            window.DrawEveryFrame = true;
             var total = 0.0;
             for (var i = 0; i < frames; i++)
             {

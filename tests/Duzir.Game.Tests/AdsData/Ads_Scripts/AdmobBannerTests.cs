@@ -106,20 +106,63 @@ public sealed class AdmobBannerTests
         Assert.Empty(rig.First.Calls);
     }
 
-    [Fact]
-    public void With_banners_not_shown_on_load_a_first_show_only_builds_a_hidden_view_and_the_next_displays_it()
+    // Banner 1 with banners not shown on load; the medium rectangle, which is hidden after every load whatever that setting says.
+    [Theory]
+    [InlineData("banner", "AdmobBanner", false, "XJ >> Admob:smallBanner: No Ad Loaded")]
+    [InlineData("mediumbanner", "AdmobMediumBanner", true, "XJ >> Admob: MediumBanner: No Ad Loaded")]
+    public void A_first_show_without_a_view_only_builds_a_hidden_one_and_the_next_displays_it(string field, string loadedAtStartUp, bool showOnLoad, string noAdLine)
     {
-        using var rig = new AdsRig(AdsRig.FirstNetworkOn.Where(s => s != "AdmobBanner"));
-        rig.Ads.isShowBanner = false;
+        using var rig = new AdsRig(AdsRig.FirstNetworkOn.Where(s => s != loadedAtStartUp));
+        rig.Ads.isShowBanner = showOnLoad;
         rig.StartUp();
+        Action show = field == "banner" ? rig.Ads.ShowAdmobSmallBanner : rig.Ads.ShowAdmobMediumBanner;
 
-        rig.Ads.ShowAdmobSmallBanner();
-        Assert.Equal(1, rig.Logged("XJ >> Admob:smallBanner: No Ad Loaded"));
+        show();
+        Assert.Equal(1, rig.Logged(noAdLine));
         rig.Host.RunFor(0.3f);
-        Assert.False(View(rig.Ads, "banner")!.IsVisible);
+        Assert.False(View(rig.Ads, field)!.IsVisible);
 
-        rig.Ads.ShowAdmobSmallBanner();
-        Assert.True(View(rig.Ads, "banner")!.IsVisible);
+        show();
+        Assert.True(View(rig.Ads, field)!.IsVisible);
+    }
+
+    [Theory]
+    [InlineData("LoadAdmobSmallBanner", "offline", "XJ >> Admob:smallBanner:LoadRequest")]
+    [InlineData("LoadAdmobSmallBanner", "AdBanner", "XJ >> Admob:smallBanner:LoadRequest")]
+    [InlineData("LoadAdmobSmallBanner2", "offline", "XJ >> Admob:smallBanner2:LoadRequest")]
+    [InlineData("LoadAdmobSmallBanner2", "AdBanner2", "XJ >> Admob:smallBanner2:LoadRequest")]
+    [InlineData("LoadAdmobSmallBanner2", "AdBannerAdaptive", "XJ >> Admob:smallBanner2:LoadRequest")]
+    [InlineData("LoadAdmobMediumBanner", "offline", "XJ >> Admob:mediumBanner:LoadRequest")]
+    [InlineData("LoadAdmobMediumBanner", "AdMrec", "XJ >> Admob:mediumBanner:LoadRequest")]
+    public void A_request_refused_offline_or_by_its_switches_is_silent_and_builds_nothing(string request, string why, string requestLine)
+    {
+        using var rig = new AdsRig(AdsRig.FirstNetworkOn.Where(s => s is not ("AdmobBanner" or "AdmobMediumBanner")));
+        rig.StartUp();
+        void Refuse(bool refuse)
+        {
+            if (why == "offline")
+            {
+                rig.Host.SetReachability(refuse ? NetworkReach.None : NetworkReach.LocalArea);
+            }
+            else
+            {
+                // The adaptive switch refuses banner 2 when on; the others when off.
+                typeof(RemoteConfigurationSetting).GetField(why)!.SetValue(rig.Remote, why == "AdBannerAdaptive" ? refuse : !refuse);
+            }
+        }
+
+        var call = typeof(Ads_Manager).GetMethod(request, Type.EmptyTypes)!;
+        var views = rig.First.CallCount("banner ");
+        var from = rig.Lines.Count;
+        Refuse(true);
+        call.Invoke(rig.Ads, null);
+        Assert.Empty(rig.TextsSince(from));
+        Assert.Equal(views, rig.First.CallCount("banner "));
+
+        // The same request with that test passing goes out.
+        Refuse(false);
+        call.Invoke(rig.Ads, null);
+        Assert.Equal([requestLine], rig.TextsSince(from));
     }
 
     [Fact]

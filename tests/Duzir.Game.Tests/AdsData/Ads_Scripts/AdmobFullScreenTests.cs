@@ -86,6 +86,23 @@ public sealed class AdmobFullScreenTests
         Assert.Equal(1, rig.Logged("XJ >> Admob:Interstitial Ad loaded."));
     }
 
+    [Fact]
+    public void A_load_request_while_the_unit_is_ready_is_dropped_without_a_log()
+    {
+        using var rig = new AdsRig();
+        rig.StartUp();
+        Assert.True(rig.Ads.IsInterstitialAdReady() && rig.Ads.IsRewardedAdReady());
+        var from = rig.Lines.Count;
+        var calls = rig.First.Calls.Count;
+
+        rig.Ads.LoadAdmobInterstitial();
+        rig.Ads.LoadAdmobRewardedVideo();
+
+        Assert.Empty(rig.TextsSince(from));
+        Assert.Equal(calls, rig.First.Calls.Count);
+        Assert.True(rig.Ads.IsInterstitialAdReady() && rig.Ads.IsRewardedAdReady());
+    }
+
     [Theory]
     [InlineData(1.3f, 1)]
     [InlineData(0.7f, 0)]

@@ -80,6 +80,10 @@ public sealed class AdsManagerCoreTests
         Assert.Equal(3, rig.Logged("InitSuccess"));
         Assert.Equal(2, rig.First.CallCount("start"));
         Assert.Equal(2, rig.Logged(Consent));
+
+        // Each run creates the second network's full-screen units again: once, then twice.
+        Assert.Equal(3, rig.Logged("Initial Inters AppLovin"));
+        Assert.Equal(3, rig.Logged("Initial Reward AppLovin"));
     }
 
     [Theory]
@@ -88,6 +92,7 @@ public sealed class AdsManagerCoreTests
     [InlineData("", false, "appOpen app-open|banner banner|banner medium-rectangle|interstitial|rewarded")]
     [InlineData("AdAppopen2,-AdmobAppOpen", true, "banner banner|banner banner-2|banner medium-rectangle|interstitial|rewarded")]
     [InlineData("-AdmobBanner,-AdmobMediumBanner,-AdmobIntertital,-AdmobRewarded,-AdmobAppOpen", true, "")]
+    [InlineData("-AdmobBanner", false, "appOpen app-open|banner medium-rectangle|interstitial|rewarded")]
     public void The_network_choices_decide_which_first_network_units_load_at_start_up(string changes, bool doubleBanner, string expected)
     {
         var on = AdsRig.FirstNetworkOn.ToList();
@@ -105,6 +110,7 @@ public sealed class AdsManagerCoreTests
 
         using var rig = new AdsRig(on);
         rig.Ads.isDoubleBannerBanner = doubleBanner;
+        rig.Services.Mediation.RecordCalls = true;
         rig.StartUp();
 
         var loads = rig.First.Calls
@@ -114,6 +120,10 @@ public sealed class AdsManagerCoreTests
             .Select(c => c is "interstitial interstitial" or "rewarded rewarded" ? c.Split(' ')[0] : c)
             .Order(StringComparer.Ordinal);
         Assert.Equal(expected, string.Join('|', loads));
+
+        // Banner 2 of the second network comes only with banner 1 there, and only with the second banner set.
+        var maxBanner2 = rig.Services.Mediation.Calls.Count(c => c.StartsWith("CreateBanner(" + AdUnitSettings.Test.MediationBanner2 + ",", StringComparison.Ordinal));
+        Assert.Equal(doubleBanner && !on.Contains("AdmobBanner") ? 1 : 0, maxBanner2);
     }
 
     [Fact]
