@@ -1,3 +1,4 @@
+using Duzir.Engine.Audio;
 using Duzir.Engine.Core;
 using Duzir.Engine.Mathematics;
 using Duzir.Engine.Ui;
@@ -68,19 +69,35 @@ public static class ShellMenuModes
             canvas.Find("Menu/TwoPlayerButton")?.Get<PushButton>()?.OnClick.Bind(selection.FirstSelect);
         }
 
+        // The buttons added here click like every other.
+        var click = canvas.Find("Sounds/Click")?.Get<SoundSource>();
         if (canvas.Find(ProfileScreen.RootName + "/Setup/Card/Pictures") is { Children.Count: > 0 } pictures)
         {
-            PictureLock(pictures.Children[^1]);
+            var pictureLock = PictureLock(pictures.Children[^1]);
+            if (click is not null)
+            {
+                pictureLock.OnClick.Bind(click.Play);
+            }
         }
 
-        if (canvas.Find("Loading") is { } loading)
-        {
-            loading.Add<ShowInterMenuLoading>().isSecond = true;
-        }
-
+        var loading = canvas.Find("Loading");
+        loading?.Add<ShowInterMenuLoading>().isSecond = true;
         if (canvas.Find(MatchScreens.RootName)?.Get<Duzir_UIManager>() is not { } ui)
         {
             return;
+        }
+
+        // The way home shows the single-play panel again as it leaves, which would bring its rectangle back
+        // over the loading cover: the cover ends it.
+        if (loading is not null)
+        {
+            var ending = new Actor(canvas.World, "EndRectangle", loading);
+            ending.Add<Duzir_MRecActions>(a =>
+            {
+                a.OffScreen = true;
+                a.action = new EventList();
+                a.action.Bind(() => EndRectangle(ui.GamePlayPanelSingle));
+            });
         }
 
         if (ui.ResultPanel is { } twoPlayer)
@@ -92,24 +109,30 @@ public static class ShellMenuModes
         {
             // The result also ends the medium rectangle, which would otherwise lie over the result's buttons.
             var single = ui.SinglePlayerResultPanel.Parent;
-            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56)).Bind(() =>
-            {
-                if (single?.Get<ShowMediumRectangle>() is { } rectangle)
-                {
-                    rectangle.Enabled = false;
-                }
-            });
+            StarAward(card, StarPill(card, "StarCounter", 0, -480, 260, 96, 56)).Bind(() => EndRectangle(single));
             var rewarded = card.Add<RewardedVideoAdz>();
             var button = UiKit.Button(card, "VideoButton", string.Empty, 0, 250, 560, 110, Palette.LeafDark);
             MatchKit.Decor(button.Actor, "Icon", MenuArt.VideoIcon, -200, -4, 80, 80);
             var caption = UiKit.Text(button.Actor, "Text", "+100 COINS", 40, -4, 380, 80, 50, Colour.White, bold: true);
             caption.Outline = TextOutline;
             button.OnClick.Bind(() => rewarded.ShowRewarded(ResultRewardKind));
+            if (click is not null)
+            {
+                button.OnClick.Bind(click.Play);
+            }
         }
 
         ui.GameTypePanel?.Add<Show_Admob_InterstitialAd>().isFirstAd = true;
         ui.ChallengePanel?.Add<Show_Admob_InterstitialAd>().isThirdAd = true;
         ui.PredictionPanel?.Add<Show_Admob_InterstitialAd>().isThirdAd = true;
+    }
+
+    private static void EndRectangle(Actor? singlePlay)
+    {
+        if (singlePlay?.Get<ShowMediumRectangle>() is { } rectangle)
+        {
+            rectangle.Enabled = false;
+        }
     }
 
     /// <summary>A mode's locked button (lock, name, how to unlock) and its play button, hidden, in one place.</summary>
@@ -164,13 +187,14 @@ public static class ShellMenuModes
     }
 
     /// <summary>A video lock over a picture button: the picture can be chosen once a rewarded video removed it.</summary>
-    private static void PictureLock(Actor picture)
+    private static PushButton PictureLock(Actor picture)
     {
         var size = picture.Rect.SizeDelta;
-        var cover = UiKit.Image(picture, PictureLockName, CommonArt.Panel, 0, 0, size.X, size.Y, new Colour(20, 16, 44, 200));
-        cover.Actor.Add<PushButton>();
+        var cover = UiKit.Image(picture, PictureLockName, CommonArt.Round, 0, 0, size.X, size.Y, new Colour(20, 16, 44, 200));
+        var button = cover.Actor.Add<PushButton>();
         cover.Actor.Add<Unlocking>();
         MatchKit.Decor(cover.Actor, "Lock", MenuArt.LockIcon, 0, -20, size.X * 0.44f, size.X * 0.44f);
         MatchKit.Decor(cover.Actor, "Video", MenuArt.VideoIcon, size.X * 0.25f, size.X * 0.3f, size.X * 0.28f, size.X * 0.28f);
+        return button;
     }
 }

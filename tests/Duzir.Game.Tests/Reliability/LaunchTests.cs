@@ -9,7 +9,7 @@ namespace Duzir.Game.Tests.Reliability;
 /// and devices where its files go, and displays it cannot use. Skipped without a display.
 /// </summary>
 [SupportedOSPlatform("linux")]
-public sealed class LaunchTests : IDisposable
+public sealed class LaunchTests(LaunchTests.Display display) : IDisposable, IClassFixture<LaunchTests.Display>
 {
     private const int Sigint = 2;
     private const int Sigkill = 9;
@@ -17,6 +17,7 @@ public sealed class LaunchTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("duzir-launch-").FullName;
     private readonly List<Process> _started = [];
+    private readonly Display _display = display;
 
     private string Data => Path.Combine(_dir, "data");
 
@@ -56,7 +57,9 @@ public sealed class LaunchTests : IDisposable
     [MemberData(nameof(Names))]
     public void A_launch_survives_what_a_hostile_machine_does_to_it(string name)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: launch tests skipped. Run them under xvfb-run.");
+        Skip.IfNot(
+            OperatingSystem.IsLinux() && (_display.Name is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))),
+            "No display and no Xvfb to make one: launch tests skipped. Install xvfb, or run them under xvfb-run.");
         Directory.CreateDirectory(Data);
         Cases[name](this);
     }
@@ -174,9 +177,10 @@ public sealed class LaunchTests : IDisposable
             info.ArgumentList.Add(a);
         }
 
-        if (display is not null)
+        // A display of the tests' own, when Xvfb is there, so these windows never meet other tests' windows.
+        if ((display ?? _display.Name) is { } name)
         {
-            info.Environment["DISPLAY"] = display;
+            info.Environment["DISPLAY"] = name;
         }
 
         var process = Process.Start(info)!;
@@ -213,12 +217,14 @@ public sealed class LaunchTests : IDisposable
         return reader.ReadToEnd();
     }
 
-    private static XServer? StartServerWithoutGlx()
+    private static XServer? StartServerWithoutGlx() => StartServer("-extension", "GLX");
+
+    private static XServer? StartServer(params string[] extra)
     {
         Process? server;
         try
         {
-            var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "640x480x24", "-extension", "GLX", "-nolisten", "tcp"])
+            var info = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "640x960x24", "-nolisten", "tcp", .. extra])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -235,6 +241,17 @@ public sealed class LaunchTests : IDisposable
         server.BeginErrorReadLine();
         var number = server.StandardOutput.ReadLine();
         return string.IsNullOrWhiteSpace(number) ? null : new XServer(server, number.Trim());
+    }
+
+    /// <summary>The launch tests' own virtual display (none when Xvfb is missing: the session's display is used).</summary>
+    public sealed class Display : IDisposable
+    {
+        // No reset between clients: one launch ending must not leave the next one a display that is restarting.
+        private readonly XServer? _server = OperatingSystem.IsLinux() ? StartServer("-noreset") : null;
+
+        public string? Name => _server is null ? null : ":" + _server.Number;
+
+        public void Dispose() => _server?.Dispose();
     }
 
     private sealed class XServer(Process process, string number) : IDisposable

@@ -92,7 +92,7 @@ internal sealed class MaxRig : IDisposable
 
     /// <summary>Runs one of the controller's creation steps, as the mediation SDK's ready handler does.</summary>
     public void Create(string creation) =>
-        typeof(Ads_Manager).GetMethod(creation, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(Ads, null);
+        typeof(Ads_Manager).GetMethod(creation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.Invoke(Ads, null);
 
     /// <summary>Reads one of the controller's private unit flags or counters.</summary>
     public T Field<T>(string name) =>

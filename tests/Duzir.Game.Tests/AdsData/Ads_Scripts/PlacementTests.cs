@@ -150,6 +150,37 @@ public sealed class PlacementTests
         Assert.Equal(hides, rig.Logged("XJ >> Admob:mediumbanner:Hide"));
     }
 
+    [Theory]
+    [InlineData("ResultPanel/Card/HomeButton", true)] // after a finished match
+    [InlineData("HomeButton", false)] // leaving halfway
+    public void TheMediumRectangleOfSinglePlayEndsWithTheMatchAndNeverStaysOverTheLoadingCover(string home, bool finish)
+    {
+        using var rig = Rig(Everything.Where(s => s != "IsShowSecondIntertital"));
+        rig.World.Prefs.SetInt("SingleTutorial", 1);
+        Assert.True(rig.Host.Click("Canvas/Menu/SingleButton"));
+        rig.Host.RunFor(0.5f);
+        Assert.Equal(1, rig.Logged("XJ >> Admob:MediumBanner:ShowCall"));
+        if (finish)
+        {
+            var cells = MatchFixture.SinglePanel + "/Board/Cell";
+            foreach (var bomb in Enumerable.Range(0, 9).Where(i => rig.Host.Get(cells + i).Get<Duzir_Block>()!.BombButton))
+            {
+                Assert.True(rig.Host.Click(cells + bomb));
+                rig.Host.RunFor(0.1f);
+            }
+
+            Assert.True(rig.Host.RunUntil(() => rig.Host.Get(MatchFixture.SinglePanel + "/ResultPanel").IsActiveInScene, 5f));
+            rig.Host.Frame();
+            Assert.Equal(1, rig.Logged("XJ >> Admob:mediumbanner:Hide"));
+        }
+
+        Assert.True(rig.Host.Click(MatchFixture.SinglePanel + "/" + home));
+        rig.Host.Frames(2);
+
+        var rectangleLines = rig.Lines.Select(l => l.Text).Where(t => t is "XJ >> Admob:MediumBanner:ShowCall" or "XJ >> Admob:mediumbanner:Hide").ToList();
+        Assert.Equal("XJ >> Admob:mediumbanner:Hide", rectangleLines[^1]);
+    }
+
     // ---- which interstitial ------------------------------------------------------------------------
 
     // The first and third menu interstitials ask the first network, the second and the generic one the second.
