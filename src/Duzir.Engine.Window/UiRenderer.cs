@@ -44,6 +44,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
         _regular = regular;
         _bold = bold ?? regular;
+        log.Info($"Fonts: {regular.GlyphCount} glyphs each in atlases of {regular.AtlasSize.Width} x {regular.AtlasSize.Height} (regular) and {_bold.AtlasSize.Width} x {_bold.AtlasSize.Height} (bold).");
         if (boldProblem is not null)
         {
             log.Warning(boldProblem + "; bold text uses the regular face.");
@@ -230,7 +231,13 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             return own.Place;
         }
 
+        var pages = _atlas.PageCount;
         var place = _atlas.Add(sprite);
+        if (_atlas.PageCount != pages)
+        {
+            _log.Info($"Sprite atlas: page {_atlas.PageCount} of {SpriteAtlas.PageSize} x {SpriteAtlas.PageSize} made for '{sprite.Name}'.");
+        }
+
         sprite.BackendHandle = new SpriteTexture(this, place);
         _uploaded.Add(sprite);
         return place;
