@@ -1,6 +1,6 @@
 namespace Duzir.Bars;
 
-/// <summary>The numbers of one program over its runs; each figure is the median of the runs.</summary>
+/// <summary>The numbers of one program (or one path through the game) over its runs, in run order.</summary>
 internal sealed class Measured(string name)
 {
     public string Name { get; } = name;

@@ -39,15 +39,16 @@ internal sealed class Runner(TimeSpan settle, TimeSpan idle)
         Finish(process, lines, into);
     }
 
-    /// <summary>
-    /// Runs the screen tour over <paramref name="stepsFile"/> and keeps the frame work its measure step prints;
-    /// a step that fails (a renamed actor, a covered control) ends the tour with its name and fails the run.
-    /// </summary>
-    public static void MeasureTour(string exe, string outDir, string stepsFile, Measured into)
+    /// <summary>Runs the game through a steps file and keeps the frame work its measure step prints.</summary>
+    public static void MeasureSteps(string exe, IEnumerable<string> args, Measured into)
     {
         var lines = new ProgramLines();
-        using var process = Start(exe, [outDir, stepsFile], lines);
+        using var process = Start(exe, args, lines);
         Finish(process, lines, into);
+        if (lines.FindStart(FrameWorkMarker) is null)
+        {
+            throw Failed(process, lines, $"{into.Name} reached no measurement of the match screen");
+        }
     }
 
     private static void Finish(Process process, ProgramLines lines, Measured into)

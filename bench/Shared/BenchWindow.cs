@@ -9,7 +9,7 @@ namespace Duzir.Bench;
 /// <c>--report-first-frame</c> prints <c>first-frame T</c> (T: Stopwatch ticks of the machine's monotonic
 /// clock) once the first frame is on screen, <c>--report-frame-work</c> prints on exit the average main-thread
 /// time per frame from its start to the buffer swap as <c>frame-work MICROSECONDS us over FRAMES frames</c>
-/// (the first second left out), and <c>--quit-after SECONDS</c> closes the window by itself.
+/// (the first 60 frames left out, the next 300 averaged), and <c>--quit-after SECONDS</c> closes the window by itself.
 /// </summary>
 public sealed class BenchWindow
 {
@@ -17,8 +17,11 @@ public sealed class BenchWindow
     public const int Height = 960;
     public const int FrameRate = 60;
 
-    /// <summary>Frames of start-up left out of the frame-work average (texture uploads, first layouts).</summary>
+    /// <summary>Frames of start-up left out of the frame-work average (texture uploads, first layouts); the game's measure leaves out as many.</summary>
     private const int WarmUpFrames = FrameRate;
+
+    /// <summary>Frames averaged after those, as many as the game's measure takes.</summary>
+    private const int MeasuredFrames = 300;
 
     private BenchWindow()
     {
@@ -89,7 +92,7 @@ public sealed class BenchWindow
             Rlgl.DrawRenderBatchActive();
             var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             Raylib.EndDrawing();
-            if (++frames > WarmUpFrames)
+            if (++frames > WarmUpFrames && measured < MeasuredFrames)
             {
                 work += elapsed;
                 measured++;

@@ -107,10 +107,40 @@ public static class DesktopApp
         }
     }
 
+    private static StepScript? LoadSteps(string? path, Logger log)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var script = StepScript.Parse(File.ReadAllLines(path), out var error);
+            if (script is null)
+            {
+                log.Error($"{path}: {error}");
+            }
+
+            return script;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The steps file {path} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
     private static int RunLoop(World world, WindowHost host, DesktopOptions options, Logger log, TextWriter output, QuitSignals signals)
     {
         var quitAfter = options.QuitAfterSeconds;
         var reportFirstFrame = options.ReportFirstFrame;
+        var script = LoadSteps(options.StepsPath, log);
+        if (options.StepsPath is not null && script is null)
+        {
+            return ExitFailure;
+        }
+
         while (!host.CloseRequested && !signals.Requested && !world.IsShutDown && !(world.Clock.UnscaledTime >= quitAfter))
         {
             if (!host.RunFrame())
@@ -125,6 +155,17 @@ public static class DesktopApp
                 output.WriteLine(FormattableString.Invariant($"first-frame {System.Diagnostics.Stopwatch.GetTimestamp()}"));
 #pragma warning restore RS0030
                 output.Flush();
+            }
+
+            if (script is not null && !script.AfterFrame(world, host, output))
+            {
+                log.Error($"The steps stopped: {script.Failure}");
+                return ExitFailure;
+            }
+
+            if (script is { Done: true })
+            {
+                break;
             }
         }
 

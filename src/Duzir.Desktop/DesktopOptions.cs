@@ -17,6 +17,8 @@ public sealed class DesktopOptions
           --remote-config PATH  fetch the remote switches from PATH instead of the shipped remote-config.json
           --report-first-frame  print "first-frame T" once the first frame is on screen, T being the
                                 machine's monotonic clock in ticks (Stopwatch); bench/Duzir.Bars uses it
+          --steps FILE          play the harness's steps from FILE (click PATH, wait SECONDS, measure FRAMES)
+                                and quit when they are done; bench/Duzir.Bars uses it to time the match
           --help                show this text
 
         Data directory: --data-dir when given; else $XDG_CONFIG_HOME/duzir (or ~/.config/duzir) on Linux,
@@ -41,6 +43,8 @@ public sealed class DesktopOptions
 
     public string? RemoteConfigPath { get; private set; }
 
+    public string? StepsPath { get; private set; }
+
     /// <summary>Reads the arguments; null with <paramref name="error"/> set when they are wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -61,7 +65,7 @@ public sealed class DesktopOptions
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--seed" or "--remote-config"))
+            if (name is not ("--data-dir" or "--screenshot" or "--quit-after" or "--seed" or "--remote-config" or "--steps"))
             {
                 error = $"Unknown option '{name}'.";
                 return null;
@@ -78,6 +82,9 @@ public sealed class DesktopOptions
             {
                 case "--data-dir":
                     o.DataDirectory = value;
+                    break;
+                case "--steps":
+                    o.StepsPath = Path.GetFullPath(value);
                     break;
                 case "--remote-config":
                     // Resolved now: the game later works inside its data directory.

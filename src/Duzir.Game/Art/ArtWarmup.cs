@@ -29,8 +29,51 @@ public static class ArtWarmup
                     () => _ = CommonArt.ButtonShape,
                     () => _ = CommonArt.Bar,
                     () => _ = CommonArt.White);
-                Parallel.ForEach(GameArt(), static paint => paint());
+
+                // The rest one sprite at a time (each is painted in parallel tiles): painting them all at
+                // once would hold every sprite's working buffers at the same moment and raise peak memory.
+                foreach (var paint in GameArt())
+                {
+                    paint();
+                }
+
+                CompileGameCode();
             });
+        }
+    }
+
+    /// <summary>
+    /// Compiles the game's, the services' and the engine's methods ahead of their first call, so the game scene's first build (after the
+    /// splash) does not stop the window while the runtime compiles its builders and components.
+    /// </summary>
+    private static void CompileGameCode()
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        var assemblies = new[] { typeof(ArtWarmup).Assembly, typeof(Duzir.Platform.PlatformSetup).Assembly, typeof(Duzir.Engine.Core.World).Assembly };
+        foreach (var type in assemblies.SelectMany(static a => a.GetTypes()))
+        {
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || (method.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+#pragma warning disable CA1031 // a method the runtime can't compile ahead is compiled on its first call as usual
+                catch (Exception)
+#pragma warning restore CA1031
+                {
+                }
+            }
         }
     }
 
