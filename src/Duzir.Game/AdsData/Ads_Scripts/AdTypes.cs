@@ -70,7 +70,7 @@ public enum BannerPos
 }
 
 /// <summary>The first network's unit ids, as set in the scene.</summary>
-#pragma warning disable CA1051, CA1707, IDE1006 // scene-set fields keep their established names
+#pragma warning disable CA1051 // scene-set fields keep their established names
 public sealed class AdmobId
 {
     [Caption("App Id")]
@@ -116,4 +116,4 @@ public sealed class MaxId
     [Caption("AppOpen_Ad Id")]
     public string LovinAppOpen = "";
 }
-#pragma warning restore CA1051, CA1707, IDE1006
+#pragma warning restore CA1051

@@ -5,7 +5,6 @@ namespace Duzir.Game.AdsData.AdsScripts;
 
 // The mediation network's banner 1, banner 2 and medium rectangle. The SDK keeps one list per event and
 // format for every unit, so a banner event reaches the handlers of both banners.
-#pragma warning disable CA1707, IDE1006 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     private const string AdaptiveBannerKey = "adaptive_banner";
@@ -270,4 +269,3 @@ public sealed partial class Ads_Manager
     // The SDK's name for the code; an event without error information reads as an unknown code.
     private static string ErrorName(MediationError? errorInfo) => errorInfo?.Code.ToString() ?? "Unknown";
 }
-#pragma warning restore CA1707, IDE1006

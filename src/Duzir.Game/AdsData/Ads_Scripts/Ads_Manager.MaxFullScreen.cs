@@ -4,7 +4,6 @@ namespace Duzir.Game.AdsData.AdsScripts;
 
 // The mediation network's interstitial (with its rewarded variant), rewarded video and app-open ad.
 // Failed interstitial and rewarded loads retry after 2, 4, 8 ... 64 s of scaled time.
-#pragma warning disable CA1707, IDE1006 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     private const int MaxRetryExponent = 6;
@@ -308,4 +307,3 @@ public sealed partial class Ads_Manager
         LoadAppOpen();
     }
 }
-#pragma warning restore CA1707, IDE1006

@@ -3,7 +3,6 @@ namespace Duzir.Game.AdsData.AdsScripts;
 // What the screens and the match ask for: each facade picks the network by its remote switch at the
 // moment of the call. Also the app-open rules on focus return and after a full-screen ad closes, and
 // the two interval tests.
-#pragma warning disable CA1707, IDE1006 // the controller keeps its established names
 public sealed partial class Ads_Manager
 {
     private const double AppOpenIntervalSeconds = 10.0;
@@ -211,4 +210,3 @@ public sealed partial class Ads_Manager
 
     public void setTime1ForInterAds() => TimeForInterAds = World.WallClock.UtcNow;
 }
-#pragma warning restore CA1707, IDE1006

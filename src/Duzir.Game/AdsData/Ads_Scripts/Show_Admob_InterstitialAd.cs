@@ -6,7 +6,7 @@ namespace Duzir.Game.AdsData.AdsScripts;
 /// Asks the ad controller for one menu interstitial each time its object comes on, while online: the
 /// first flag set picks which; none set asks for the generic one.
 /// </summary>
-#pragma warning disable CA1051, CA1707 // scene-set fields keep their scene names
+#pragma warning disable CA1051 // scene-set fields keep their scene names
 public sealed class Show_Admob_InterstitialAd : Component
 {
     public bool isFirstAd;
@@ -44,4 +44,4 @@ public sealed class Show_Admob_InterstitialAd : Component
         }
     }
 }
-#pragma warning restore CA1051, CA1707
+#pragma warning restore CA1051
