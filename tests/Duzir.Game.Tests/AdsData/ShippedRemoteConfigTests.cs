@@ -23,7 +23,7 @@ public sealed class ShippedRemoteConfigTests
     [Theory]
     [InlineData(RemoteConfigSetup.DefaultConfigFileName, true)]
     [InlineData("remote-config.all-off.json", false)]
-    public void EverySwitchIsGivenWithTheRightKindAndOnlyTheFreeGamesOnesAreOn(string file, bool shipped)
+    public void Every_switch_is_given_with_the_right_kind_and_only_the_free_games_ones_are_on(string file, bool shipped)
     {
         var config = Read(file);
         foreach (var rule in ServiceObjects.RemoteKeys.Rules)

@@ -64,7 +64,7 @@ public sealed class BombDrawTests
     }
 
     [Fact]
-    public void SinglePlayBombsAreUniformOverConsecutiveSeeds()
+    public void Single_play_bombs_are_uniform_over_consecutive_seeds()
     {
         Duzir_ModeSelection.TwoPlayer = false;
         var counts = CountBombs(seed => Board(seed, (board, cells) =>
@@ -77,7 +77,7 @@ public sealed class BombDrawTests
     }
 
     [Fact]
-    public void TheMachinesBombsAreUniformOverConsecutiveSeeds()
+    public void The_machines_bombs_are_uniform_over_consecutive_seeds()
     {
         var counts = CountBombs(seed =>
         {
@@ -91,7 +91,7 @@ public sealed class BombDrawTests
     }
 
     [Fact]
-    public void AGivenSeedDrawsTheSameBombsAgain()
+    public void A_given_seed_draws_the_same_bombs_again()
     {
         Duzir_ModeSelection.TwoPlayer = false;
         List<bool> Draw(int seed) => [.. Board(seed, (board, cells) => board.Add<Duzir_Player1Board>().Blocks = [.. cells.Select(c => c.Get<PushButton>()!)])
@@ -106,7 +106,7 @@ public sealed class BombDrawTests
     [Theory]
     [InlineData(typeof(Duzir_Player1StrategyPanel), "ConfirmBtnPress", "placebomb")]
     [InlineData(typeof(Duzir_Player2StrategyPanel), "placebomb", "ConfirmBtnPress")]
-    public void EachPlacingPanelDeclaresItsConfirmAndFlagInItsOwnOrder(Type panel, string first, string second)
+    public void Each_placing_panel_declares_its_confirm_and_flag_in_its_own_order(Type panel, string first, string second)
     {
         var names = panel.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .OrderBy(f => f.MetadataToken)

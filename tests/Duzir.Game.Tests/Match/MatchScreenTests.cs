@@ -19,7 +19,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void AdBreaksFollowTheRemoteIntervalUntilTheResult()
+    public void Ad_breaks_follow_the_remote_interval_until_the_result()
     {
         var f = SinglePlay();
         f.AddRemoteSwitches(showTimerAd: true, timerAd: 30);
@@ -46,7 +46,7 @@ public sealed class MatchScreenTests
     [Theory]
     [InlineData(false, 30f, false)]
     [InlineData(true, 0f, true)]
-    public void AdBreakSwitchDecidesWhetherBreaksShow(bool on, float interval, bool shown)
+    public void AdBreak_switch_decides_whether_breaks_show(bool on, float interval, bool shown)
     {
         var f = SinglePlay();
         f.AddRemoteSwitches(on, interval);
@@ -57,7 +57,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void WithoutARemoteStoreNoBreakIsScheduled()
+    public void Without_a_remote_store_no_break_is_scheduled()
     {
         var f = SinglePlay();
         f.OpenMode(1);
@@ -70,7 +70,7 @@ public sealed class MatchScreenTests
     [InlineData(10, true, false)]
     [InlineData(20, true, true)]
     [InlineData(9, false, false)]
-    public void StarsUnlockModesOnce(int stars, bool prediction, bool challenge)
+    public void Stars_unlock_modes_once(int stars, bool prediction, bool challenge)
     {
         var f = new MatchFixture(w => w.Prefs.SetInt("Stars", stars));
         f.Frame();
@@ -87,7 +87,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void AnEffectPlayedAgainMovesAndLastsFromTheSecondPlay()
+    public void An_effect_played_again_moves_and_lasts_from_the_second_play()
     {
         var f = SinglePlay();
         f.OpenMode(1);
@@ -107,7 +107,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void IconsGoBeneathTheCover()
+    public void Icons_go_beneath_the_cover()
     {
         var f = SinglePlay();
         f.OpenMode(1);
@@ -126,7 +126,7 @@ public sealed class MatchScreenTests
     [InlineData(3, true, Duzir_ModeSelection.ModeSelection.TwoPlayerDiceMode)]
     [InlineData(0, true, Duzir_ModeSelection.ModeSelection.TwoPlayerMode)]
     [InlineData(4, true, Duzir_ModeSelection.ModeSelection.TwoPlayerMode)]
-    public void ModeChoiceAfterTwoPlayer(int mode, bool twoPlayer, Duzir_ModeSelection.ModeSelection chosen)
+    public void Mode_choice_after_TwoPlayer(int mode, bool twoPlayer, Duzir_ModeSelection.ModeSelection chosen)
     {
         var f = new MatchFixture();
         var chooser = f.Host.Get(Root).Get<Duzir_ModeSelection>()!;
@@ -138,7 +138,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void CoinTossLogsAndSidesWithTheDraw()
+    public void Coin_toss_logs_and_sides_with_the_draw()
     {
         var f = new MatchFixture();
         f.OpenMode(2);
@@ -155,7 +155,7 @@ public sealed class MatchScreenTests
     }
 
     [Fact]
-    public void TheTossedCoinFlipsBeforeItShowsItsSide()
+    public void The_tossed_coin_flips_before_it_shows_its_side()
     {
         var f = new MatchFixture();
         f.OpenMode(2);

@@ -114,7 +114,7 @@ public sealed class PlayThroughTests
     }
 
     [Fact]
-    public void ALaunchPlaysToTheCrownThenHomeLeadsToAFreshSecondMatch()
+    public void A_launch_plays_to_the_crown_then_home_leads_to_a_fresh_second_match()
     {
         var f = Launch();
         SetUpTwoPlayer(f, gameType: 0, tutorial: true);
@@ -147,7 +147,7 @@ public sealed class PlayThroughTests
     }
 
     [Fact]
-    public void LeavingAMatchHalfwayStopsItAndSinglePlayFollowsInTheFreshScene()
+    public void Leaving_a_match_halfway_stops_it_and_single_play_follows_in_the_fresh_scene()
     {
         var f = Launch(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));
         f.AddRemoteSwitches(showTimerAd: true, timerAd: 0.5f);
@@ -182,7 +182,7 @@ public sealed class PlayThroughTests
     [InlineData(0, 1, false, true)]
     [InlineData(1, 0, true, false)]
     [InlineData(0, 0, false, false)]
-    public void SettingsStoredBeforeALaunchApplyWhenTheGameSceneStarts(int sound, int music, bool soundOn, bool musicOn)
+    public void Settings_stored_before_a_launch_apply_when_the_game_scene_starts(int sound, int music, bool soundOn, bool musicOn)
     {
         var folder = Path.Combine(Path.GetTempPath(), "duzir-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

@@ -10,7 +10,7 @@ public sealed class TwoPlayerMatchTests
     private static readonly int[] Corner = [0, 1, 2];
 
     [Fact]
-    public void BombBlastEndsWhenALoserRunsOutOfLivesAndCrownsTheOther()
+    public void Bomb_blast_ends_when_a_loser_runs_out_of_lives_and_crowns_the_other()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, player1Hides: Corner, player2Hides: Corner, player1First: true);
@@ -58,7 +58,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void HuntEndsAtTheThirdFindWhichShowsTheHiddenItem()
+    public void Hunt_ends_at_the_third_find_which_shows_the_hidden_item()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(1, player1Hides: Corner, player2Hides: Corner, player1First: false);
@@ -91,7 +91,7 @@ public sealed class TwoPlayerMatchTests
     [InlineData(1, 3, 1, true)]
     [InlineData(0, 1, 1, true)] // tied lives crown player 1
     [InlineData(0, 0, 2, false)]
-    public void ResultCrownsByTheGameTypesRule(int gameType, int score1, int score2, bool crown1)
+    public void Result_crowns_by_the_game_types_rule(int gameType, int score1, int score2, bool crown1)
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(gameType, Corner, Corner, player1First: true);
@@ -111,7 +111,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void SixteenOpeningsLeaveTheMatchRunningAndTheSeventeenthEndsIt()
+    public void Sixteen_openings_leave_the_match_running_and_the_seventeenth_ends_it()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
@@ -131,7 +131,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void PressesCountOnlyForThePlayerInTurnOncePerTurn()
+    public void Presses_count_only_for_the_player_in_turn_once_per_turn()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
@@ -162,7 +162,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void NothingOpensBeforeTheStart()
+    public void Nothing_opens_before_the_start()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true, start: false);
@@ -178,7 +178,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void LateTurnChangeStartsNoTurnAndSchedulesNothing()
+    public void Late_TurnChange_starts_no_turn_and_schedules_nothing()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: false);
@@ -207,7 +207,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void ABombStillBeingRevealedWhenTheMatchIsLeftChargesNoBoard()
+    public void A_bomb_still_being_revealed_when_the_match_is_left_charges_no_board()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
@@ -223,7 +223,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void PlacingPanelCountsToThreeThenRefusesMore()
+    public void Placing_panel_counts_to_three_then_refuses_more()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));
         f.OpenMode(2);
@@ -247,7 +247,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void PlayerTwosBoardArrivesFacingPlayerOne()
+    public void Player_twos_board_arrives_facing_player_one()
     {
         var f = new MatchFixture();
         f.StartTwoPlayer(0, Corner, Corner, player1First: true);
@@ -257,7 +257,7 @@ public sealed class TwoPlayerMatchTests
     }
 
     [Fact]
-    public void EachPlayerHidesInABoardThatFacesThemUnderTheirHeader()
+    public void Each_player_hides_in_a_board_that_faces_them_under_their_header()
     {
         var f = new MatchFixture(w => w.Prefs.SetInt(TrapPanel.TutorialKey, 1));
         f.OpenMode(2);
@@ -281,7 +281,7 @@ public sealed class TwoPlayerMatchTests
     [InlineData(0, "Player 1: hide 3 bombs", "Hide your bombs", true)]
     [InlineData(1, "Player 1: hide 3 gems", "Hide your gems", false)]
     [InlineData(2, "Player 1: hide 3 fruit", "Hide your fruit", false)]
-    public void PlacingTextsAndTheEndBurstFitTheGameType(int type, string header, string tutorial, bool blast)
+    public void Placing_texts_and_the_end_burst_fit_the_game_type(int type, string header, string tutorial, bool blast)
     {
         var f = new MatchFixture();
         f.OpenMode(2);

@@ -23,7 +23,7 @@ public sealed class RandomInputRunTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void RandomInputLeavesNoFaultAndKeepsTheMatchWhole(int seed)
+    public void Random_input_leaves_no_fault_and_keeps_the_match_whole(int seed)
     {
         var events = Number("DUZIR_FUZZ_EVENTS") ?? DefaultEvents;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Random-input run: seed {seed}, {events} events."));
@@ -39,7 +39,7 @@ public sealed class RandomInputRunTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void TheRunsReachEveryKindOfAdAndThePrivacyForm()
+    public void The_runs_reach_every_kind_of_ad_and_the_privacy_form()
     {
         var reached = new SortedSet<string>(StringComparer.Ordinal);
         for (var seed = 5; seed <= 12; seed++)

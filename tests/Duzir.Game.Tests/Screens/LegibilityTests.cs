@@ -17,21 +17,21 @@ public sealed class LegibilityTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoTextIsSmallerThanTwelvePixels(string screen) =>
+    public void No_text_is_smaller_than_twelve_pixels(string screen) =>
         AssertNone(screen, $"text below {ScreenFaults.SmallestPixels} px", f => f.Small);
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryTextStandsOutFromWhatIsBehindIt(string screen) =>
+    public void Every_text_stands_out_from_what_is_behind_it(string screen) =>
         AssertNone(screen, "text below 4.5:1 (3:1 when large)", f => f.Faint);
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoTextCrowdsTheWindowsEdges(string screen) =>
+    public void No_text_crowds_the_windows_edges(string screen) =>
         AssertNone(screen, $"text within {ScreenFaults.EdgePixels} px of the edge", f => f.Crowded);
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoTextOverlapsASibling(string screen) =>
+    public void No_text_overlaps_a_sibling(string screen) =>
         AssertNone(screen, "text meeting its neighbours", f => f.Overlaps);
 }

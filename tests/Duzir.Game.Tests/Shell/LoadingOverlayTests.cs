@@ -48,7 +48,7 @@ public sealed class LoadingOverlayTests
     [InlineData(1.2f, 8.333f)]
     [InlineData(2.4f, 4.167f)]
     [InlineData(100f, 0.1f)]
-    public void OverlayHidesOnceTheBarIsFull(float loadingTime, float seconds)
+    public void Overlay_hides_once_the_bar_is_full(float loadingTime, float seconds)
     {
         var overlay = new Overlay(loadingTime);
         const float frame = 1f / 60f;
@@ -62,7 +62,7 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void ShowingAgainStartsFromEmpty()
+    public void Showing_again_starts_from_empty()
     {
         var overlay = new Overlay(2.4f);
         var first = overlay.ShowAndTime(1f / 60f, 10f);
@@ -76,7 +76,7 @@ public sealed class LoadingOverlayTests
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
-    public void WithoutSpeedTheOverlayNeverHides(float loadingTime)
+    public void Without_speed_the_overlay_never_hides(float loadingTime)
     {
         var overlay = new Overlay(loadingTime);
         Assert.Null(overlay.ShowAndTime(0.1f, 30f));
@@ -85,7 +85,7 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void LabelShowsThePercentageAtSize25()
+    public void Label_shows_the_percentage_at_size_25()
     {
         var overlay = new Overlay(14f);
         overlay.Root.SetActive(true);
@@ -97,7 +97,7 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void AHundredPercentIsShownBeforeTheBarIsFull()
+    public void A_hundred_percent_is_shown_before_the_bar_is_full()
     {
         var overlay = new Overlay(1f);
         overlay.Root.SetActive(true);
@@ -110,7 +110,7 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void AStepThatOverfillsTheBarEndsTheRunInThatStep()
+    public void A_step_that_overfills_the_bar_ends_the_run_in_that_step()
     {
         var overlay = new Overlay(100f);
         overlay.Root.SetActive(true);
@@ -123,7 +123,7 @@ public sealed class LoadingOverlayTests
     }
 
     [Fact]
-    public void ShowingTheOverlayRestoresNormalTime()
+    public void Showing_the_overlay_restores_normal_time()
     {
         var overlay = new Overlay(1.2f);
         overlay.Host.World.Clock.TimeScale = 0f;
@@ -140,14 +140,14 @@ public sealed class LoadingOverlayTests
     [InlineData(0.994f)]
     [InlineData(0.995f)]
     [InlineData(1f)]
-    public void CachedPercentTextsMatchTheirFormatting(float fill)
+    public void Cached_percent_texts_match_their_formatting(float fill)
     {
         var expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<size=25>{0}%</size>", (fill * 100f).ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, LoadingDelayNew.PercentText(fill));
     }
 
     [Fact]
-    public void HomeCoverReloadsTheGameSceneOnceItsBarIsFull()
+    public void Home_cover_reloads_the_game_scene_once_its_bar_is_full()
     {
         using var shell = new ShellHost().Start(GameSetup.GameScene);
         var oldMenu = shell.Host.Get("Canvas/Menu");

@@ -30,7 +30,7 @@ public sealed class MainMenuTests
     [InlineData(1, 1, true, true)]
     [InlineData(2, 1, false, true)] // the menu wants exactly 1
     [InlineData(-1, 3, false, false)]
-    public void TheMenuShowsAPlayButtonOnlyForAModeStoredAsExactlyOne(int? challenge, int? prediction, bool challengeOpen, bool predictionOpen)
+    public void The_menu_shows_a_play_button_only_for_a_mode_stored_as_exactly_one(int? challenge, int? prediction, bool challengeOpen, bool predictionOpen)
     {
         var f = Game(w =>
         {
@@ -52,7 +52,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void AChallengeFlagOfTwoLooksLockedInTheMenuButCountsAsUnlockedForTheMatchScreen()
+    public void A_challenge_flag_of_two_looks_locked_in_the_menu_but_counts_as_unlocked_for_the_match_screen()
     {
         var f = Game(w => w.Prefs.SetInt(Main.ChallengeKey, 2));
         f.Ui.RewardedUnlockmatchChallenge();
@@ -66,7 +66,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("ChallengePlay", "ChallengePanel")]
     [InlineData("PredictionPlay", "PredictionPanel")]
-    public void APlayButtonOpensItsPanelOfTheMatchScreen(string button, string panel)
+    public void A_play_button_opens_its_panel_of_the_match_screen(string button, string panel)
     {
         var f = Game(w =>
         {
@@ -83,7 +83,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("ChallengeLocked")]
     [InlineData("PredictionLocked")]
-    public void WithoutAnAdControllerTheLockedButtonsDoNothing(string button)
+    public void Without_an_ad_controller_the_locked_buttons_do_nothing(string button)
     {
         var f = Game();
         f.Press(Modes + "/" + button);
@@ -95,7 +95,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void WithoutAMatchScreenThePanelButtonsDoNothing()
+    public void Without_a_match_screen_the_panel_buttons_do_nothing()
     {
         var host = new HeadlessHost();
         var main = new Actor(host.World, "Menu").Add<Main>();
@@ -107,7 +107,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void AModeUnlockedByStarsWhileTheMenuShowsKeepsItsLockedButtonUntilTheNextStart()
+    public void A_mode_unlocked_by_stars_while_the_menu_shows_keeps_its_locked_button_until_the_next_start()
     {
         var f = Game(w => w.Prefs.SetInt(StarEconomy.StarsKey, 25));
         f.Frame();
@@ -123,7 +123,7 @@ public sealed class MainMenuTests
     // ---- selection screens -------------------------------------------------------------------------
 
     [Fact]
-    public void TheFirstShowingWelcomesThenGivesWayToTheModesByItself()
+    public void The_first_showing_welcomes_then_gives_way_to_the_modes_by_itself()
     {
         var f = Game(returning: false);
         Assert.True(f.Active(Welcome));
@@ -140,7 +140,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("SingleButton")]
     [InlineData("TwoPlayerButton")]
-    public void AfterTheFirstSelectionEveryLaterMenuOpensOnTheModesUntilTheAppRestarts(string first)
+    public void After_the_first_selection_every_later_menu_opens_on_the_modes_until_the_app_restarts(string first)
     {
         var f = Game(returning: false);
         f.Press(Menu + "/" + first);
@@ -163,7 +163,7 @@ public sealed class MainMenuTests
     [InlineData(true, 41, 1, 42)]
     [InlineData(false, 5, 3, 5)]
     [InlineData(true, int.MaxValue, 2, int.MaxValue)] // a damaged store does not wrap to a negative total
-    public void EachEnablingWithAddStarsAddsOneStarBeforeTheLabelShowsTheTotal(bool addStars, int stored, int enablings, int expected)
+    public void Each_enabling_with_AddStars_adds_one_star_before_the_label_shows_the_total(bool addStars, int stored, int enablings, int expected)
     {
         var host = new HeadlessHost();
         host.World.Prefs.SetInt(StarEconomy.StarsKey, stored);
@@ -187,7 +187,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheMenuShowsTheStoredStars()
+    public void The_menu_shows_the_stored_stars()
     {
         var f = Game(w => w.Prefs.SetInt(StarEconomy.StarsKey, 7));
         Assert.Equal("7", f.Host.Get(Modes + "/StarCounter/Total").Get<Label>()!.Text);
@@ -197,7 +197,7 @@ public sealed class MainMenuTests
     [InlineData(0, 1, 0, 0)]
     [InlineData(9, 10, 1, 0)] // the tenth star opens the prediction mode
     [InlineData(19, 20, 1, 1)] // the twentieth opens the challenge mode as well
-    public void AFinishedSinglePlayEarnsOneStarAndTheStarsUnlockTheModes(int before, int after, int prediction, int challenge)
+    public void A_finished_single_play_earns_one_star_and_the_stars_unlock_the_modes(int before, int after, int prediction, int challenge)
     {
         var f = Game(w =>
         {
@@ -258,7 +258,7 @@ public sealed class MainMenuTests
     [InlineData(true, false, true, 1, false)] // no next screen: that step is skipped
     [InlineData(true, true, false, 0, true)] // no event list
     [InlineData(false, true, true, 0, false)] // not set to advance
-    public void TheAdvanceHidesItsScreenShowsTheNextAndFiresItsEvents(bool offScreen, bool withNext, bool withAction, int fires, bool nextShown)
+    public void The_advance_hides_its_screen_shows_the_next_and_fires_its_events(bool offScreen, bool withNext, bool withAction, int fires, bool nextShown)
     {
         var fired = 0;
         var (host, advance, next) = Advance(offScreen, withNext, withAction, () => fired++);
@@ -273,7 +273,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TwoEnablingsBeforeTheFirstAdvanceLeaveTwoAdvancesPending()
+    public void Two_enablings_before_the_first_advance_leave_two_advances_pending()
     {
         var fired = 0;
         var (host, advance, _) = Advance(true, true, true, () => fired++);
@@ -295,7 +295,7 @@ public sealed class MainMenuTests
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void ALockHidesItselfOnlyWhenItsNameIsStoredAsExactlyOne(int? stored, bool shown)
+    public void A_lock_hides_itself_only_when_its_name_is_stored_as_exactly_one(int? stored, bool shown)
     {
         var f = Game(w =>
         {
@@ -312,7 +312,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void AShownLockCatchesThePressAndWithoutAnAdControllerStays()
+    public void A_shown_lock_catches_the_press_and_without_an_ad_controller_stays()
     {
         var f = Game(w => w.Prefs.SetInt("ProfileSet", 0));
         var path = "Canvas/Profile/Setup/Card/Pictures/Pic7/" + ShellMenuModes.PictureLockName;

@@ -20,7 +20,7 @@ public sealed class SettingsTests
     [InlineData(1, 0, 1, true, false, true)]
     [InlineData(1, 1, 0, true, true, false)]
     [InlineData(2, -1, 5, false, false, false)] // only exactly 1 counts as on
-    public void StoredSettingsApplyWhileThePanelIsHidden(int? sound, int? music, int? vibration, bool soundOn, bool musicOn, bool vibrationOn)
+    public void Stored_settings_apply_while_the_panel_is_hidden(int? sound, int? music, int? vibration, bool soundOn, bool musicOn, bool vibrationOn)
     {
         using var shell = new ShellHost(onDisk: true);
         var prefs = shell.World.Prefs;

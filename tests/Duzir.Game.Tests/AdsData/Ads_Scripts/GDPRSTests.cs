@@ -56,7 +56,7 @@ public sealed class GDPRSTests
     [InlineData("\"geography\": \"eea\", \"formAvailable\": false", false)]
     [InlineData("\"geography\": \"eea\"", true)]
     [InlineData("\"deviceHashedId\": \"" + GDPRS.DefaultTestDeviceHashedId + "\"", true)] // a test device gets the debug region
-    public void TheFormShowsOnlyWhereConsentIsRequiredAndAFormExists(string consent, bool shows)
+    public void The_form_shows_only_where_consent_is_required_and_a_form_exists(string consent, bool shows)
     {
         using var rig = new StartupRig(consent);
         rig.Host.RunFor(1f);
@@ -68,7 +68,7 @@ public sealed class GDPRSTests
     }
 
     [Fact]
-    public void TheUpdateAsksForTheDebugRegionWithTheTestDeviceAndNoUnderAgeTag()
+    public void The_update_asks_for_the_debug_region_with_the_test_device_and_no_under_age_tag()
     {
         using var rig = new StartupRig(string.Empty, new GameOptions { ConsentTestDeviceId = "00112233445566778899AABBCCDDEEFF" });
         var asked = rig.Consent.LastRequest!;
@@ -82,7 +82,7 @@ public sealed class GDPRSTests
     [InlineData("00112233445566778899AABBCCDDEEF")]
     [InlineData("00112233445566778899AABBCCDDEEFG")]
     [InlineData("'; DROP TABLE consent; --        ")]
-    public void AMalformedTestDeviceIdIsLoggedAndTheDefaultSent(string id)
+    public void A_malformed_test_device_id_is_logged_and_the_default_sent(string id)
     {
         using var rig = new StartupRig(string.Empty, new GameOptions { ConsentTestDeviceId = id });
         Assert.Equal([GDPRS.DefaultTestDeviceHashedId], rig.Consent.LastRequest!.TestDeviceHashedIds);
@@ -90,7 +90,7 @@ public sealed class GDPRSTests
     }
 
     [Fact]
-    public void EachUnansweredCloseShowsTheFormAgain()
+    public void Each_unanswered_close_shows_the_form_again()
     {
         using var rig = new StartupRig("\"geography\": \"eea\", \"closable\": true");
         for (var round = 1; round <= 3; round++)
@@ -107,7 +107,7 @@ public sealed class GDPRSTests
     [Theory]
     [InlineData("Consent", "accepted")]
     [InlineData("DoNotConsent", "declined")]
-    public void AnAnswerEndsTheLoopWithOneMoreLoadThatIsKeptButNotShown(string button, string answer)
+    public void An_answer_ends_the_loop_with_one_more_load_that_is_kept_but_not_shown(string button, string answer)
     {
         using var rig = new StartupRig("\"geography\": \"eea\"");
         Assert.True(rig.Settle(() => rig.FormUp));
@@ -124,7 +124,7 @@ public sealed class GDPRSTests
     }
 
     [Fact]
-    public void ALoadErrorIsLoggedOnceAndKeepsTheFormBefore()
+    public void A_load_error_is_logged_once_and_keeps_the_form_before()
     {
         using var rig = new StartupRig("\"geography\": \"eea\", \"closable\": true, \"failLoadNumber\": 2");
         Assert.True(rig.Settle(() => rig.FormUp));
@@ -143,7 +143,7 @@ public sealed class GDPRSTests
     [InlineData("\"geography\": \"eea\", \"updateError\": \"update refused\"", false)]
     [InlineData("\"geography\": \"eea\"", true)] // offline: the update fails
     [InlineData("\"geography\": \"eea\", \"showError\": \"show refused\"", false)]
-    public void AnUpdateOrShowErrorEndsTheFlowWithOneErrorLine(string consent, bool offline)
+    public void An_update_or_show_error_ends_the_flow_with_one_error_line(string consent, bool offline)
     {
         using var rig = new StartupRig(consent, offline: offline);
         rig.Host.RunFor(2f);
@@ -154,7 +154,7 @@ public sealed class GDPRSTests
     }
 
     [Fact]
-    public void WithoutAConsentServiceNothingIsAsked()
+    public void Without_a_consent_service_nothing_is_asked()
     {
         var host = new HeadlessHost(configure: w => GameSetup.Install(w));
         host.Load(GameSetup.StartupScene);
@@ -164,7 +164,7 @@ public sealed class GDPRSTests
     }
 
     [Fact]
-    public void TheFlowGoesOnAfterTheStartUpSceneHasGone()
+    public void The_flow_goes_on_after_the_start_up_scene_has_gone()
     {
         using var rig = new StartupRig("\"geography\": \"eea\", \"closable\": true");
         Assert.True(rig.Settle(() => rig.FormUp));

@@ -71,7 +71,7 @@ public sealed class PlacementTests
 
     [Theory]
     [MemberData(nameof(Situations))]
-    public void APlacementAsksOnlyAControllerItFoundAliveAndOnline(string kind, Situation situation, int asks)
+    public void A_placement_asks_only_a_controller_it_found_alive_and_online(string kind, Situation situation, int asks)
     {
         using var rig = Rig();
         var spot = new Actor(rig.World, "Spot");
@@ -135,7 +135,7 @@ public sealed class PlacementTests
     [Theory]
     [InlineData(true, 1)]
     [InlineData(false, 1)] // the controller hides it offline too, so it never stays over the next screen
-    public void TheMediumRectangleHidesWhenItsPlacementGoes(bool online, int hides)
+    public void The_medium_rectangle_hides_when_its_placement_goes(bool online, int hides)
     {
         using var rig = Rig();
         var spot = new Actor(rig.World, "Spot");
@@ -153,7 +153,7 @@ public sealed class PlacementTests
     [Theory]
     [InlineData("ResultPanel/Card/HomeButton", true)] // after a finished match
     [InlineData("HomeButton", false)] // leaving halfway
-    public void TheMediumRectangleOfSinglePlayEndsWithTheMatchAndNeverStaysOverTheLoadingCover(string home, bool finish)
+    public void The_medium_rectangle_of_single_play_ends_with_the_match_and_never_stays_over_the_loading_cover(string home, bool finish)
     {
         using var rig = Rig(Everything.Where(s => s != "IsShowSecondIntertital"));
         rig.World.Prefs.SetInt("SingleTutorial", 1);
@@ -199,7 +199,7 @@ public sealed class PlacementTests
     [InlineData(true, false, true, "", 1, 0)]
     [InlineData(true, false, true, "IsShowFirstIntertital", 0, 0)] // only the first is asked, never the third
     [InlineData(false, true, true, "IsShowSecondIntertital", 0, 0)]
-    public void TheFirstFlagSetPicksTheOneMenuInterstitialAsked(bool first, bool second, bool third, string off, int firstNetwork, int secondNetwork)
+    public void The_first_flag_set_picks_the_one_menu_interstitial_asked(bool first, bool second, bool third, string off, int firstNetwork, int secondNetwork)
     {
         using var rig = Rig(Routed.Where(s => s != off));
         var spot = new Actor(rig.World, "Spot");
@@ -223,7 +223,7 @@ public sealed class PlacementTests
     [InlineData(false, true, true, new[] { FirstInter })]
     [InlineData(false, false, true, new string[0])]
     [InlineData(true, true, false, new string[0])] // no remote switch record in the scene
-    public void TheLoadingCoverAsksForTheSecondThenTheThirdMenuInterstitial(bool second, bool third, bool withRemote, string[] asked)
+    public void The_loading_cover_asks_for_the_second_then_the_third_menu_interstitial(bool second, bool third, bool withRemote, string[] asked)
     {
         using var rig = Rig(Routed);
         var remote = rig.World.FindFirst<RemoteConfigurationSetting>()!.Actor;
@@ -254,7 +254,7 @@ public sealed class PlacementTests
     [InlineData("100coins", 20, 0)]
     [InlineData("500Cash ", 20, 0)]
     [InlineData("", 20, 0)]
-    public void EachRewardKindPaysExactlyItsOwn(string kind, int coin, int cash)
+    public void Each_reward_kind_pays_exactly_its_own(string kind, int coin, int cash)
     {
         var f = new MatchFixture(w => w.Prefs.SetInt("Coin", 20));
         var marker = f.Host.Get("Canvas/Menu");
@@ -271,7 +271,7 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void TheReloadingRewardKeepsTheControllerAcrossTheReload()
+    public void The_reloading_reward_keeps_the_controller_across_the_reload()
     {
         using var rig = Rig();
         var ads = rig.Ads;
@@ -290,7 +290,7 @@ public sealed class PlacementTests
     [Theory]
     [InlineData(1.3f, 100)]
     [InlineData(0.5f, 0)] // closed before the reward
-    public void TheResultsVideoButtonPaysItsCoinsOnceTheVideoIsWatched(float watch, int coins)
+    public void The_results_video_button_pays_its_coins_once_the_video_is_watched(float watch, int coins)
     {
         using var rig = Rig();
         var card = rig.Host.Get(MatchFixture.SinglePanel + "/ResultPanel/Card");
@@ -313,7 +313,7 @@ public sealed class PlacementTests
     [InlineData("Challenge", Main.ChallengeKey, "MessageBottleGame", 0.5f, false)] // closed early: nothing changes
     [InlineData("Prediction", Main.PredictionKey, "MessagePredictions", 1.3f, true)]
     [InlineData("Prediction", Main.PredictionKey, "MessagePredictions", 0.5f, false)]
-    public void AWatchedVideoUnlocksTheModeAndSwapsItsButtons(string mode, string key, string message, float watch, bool unlocked)
+    public void A_watched_video_unlocks_the_mode_and_swaps_its_buttons(string mode, string key, string message, float watch, bool unlocked)
     {
         using var rig = Rig();
         Assert.True(rig.Host.Click(Modes + "/" + mode + "Locked"));
@@ -333,7 +333,7 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void AVideoForAModeTheStarsOpenedMeanwhileOnlySwapsTheButtons()
+    public void A_video_for_a_mode_the_stars_opened_meanwhile_only_swaps_the_buttons()
     {
         MenuSelection.IsStart = true;
         using var rig = new AdsRig(Everything, before: h =>
@@ -355,7 +355,7 @@ public sealed class PlacementTests
     }
 
     [Fact]
-    public void AWatchedVideoRemovesThePictureLockForGood()
+    public void A_watched_video_removes_the_picture_lock_for_good()
     {
         var path = "Canvas/Profile/Setup/Card/Pictures/Pic7/" + ShellMenuModes.PictureLockName;
         using var rig = Rig(profileSet: false);
