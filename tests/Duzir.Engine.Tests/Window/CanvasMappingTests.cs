@@ -10,7 +10,7 @@ public sealed class CanvasMappingTests
     [InlineData(1080, 1080, 0.5625f, 236.25f, 0)] // too wide: bars left and right
     [InlineData(540, 1200, 0.5f, 0, 120)] // too tall: bars above and below
     [InlineData(2160, 3840, 2f, 0, 0)]
-    public void FitsTheCanvasCentredWithBars(float width, float height, float scale, float offsetX, float offsetY)
+    public void Fits_the_canvas_centred_with_bars(float width, float height, float scale, float offsetX, float offsetY)
     {
         var m = CanvasMapping.ForWindow(width, height);
 
@@ -25,7 +25,7 @@ public sealed class CanvasMappingTests
     [InlineData(1080, 1080, 540f, 540f, 540f, 960f)] // window centre is canvas centre
     [InlineData(1080, 1080, 100f, 50f, -242.22f, 88.89f)] // on the left bar: outside the canvas
     [InlineData(540, 1200, 270f, 120f, 540f, 0f)]
-    public void MapsWindowPixelsToCanvasUnits(float width, float height, float wx, float wy, float cx, float cy)
+    public void Maps_window_pixels_to_canvas_units(float width, float height, float wx, float wy, float cx, float cy)
     {
         var m = CanvasMapping.ForWindow(width, height);
 

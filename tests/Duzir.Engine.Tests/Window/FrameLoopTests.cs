@@ -56,7 +56,7 @@ public sealed partial class WindowHostTests
     private void EndStill() => fixture.Host.DrawEveryFrame = true;
 
     [SkippableFact]
-    public void AStillScreenStopsDrawingUntilATimerChangesIt()
+    public void A_still_screen_stops_drawing_until_a_timer_changes_it()
     {
         RequireDisplay();
         Picture? square = null;
@@ -109,7 +109,7 @@ public sealed partial class WindowHostTests
     }
 
     [SkippableFact]
-    public void ClicksWithNoHoldAndTypingReachTheGameWhileTheLoopSleeps()
+    public void Clicks_with_no_hold_and_typing_reach_the_game_while_the_loop_sleeps()
     {
         RequireDisplay();
         Skip.IfNot(XTool.IsInstalled, "xdotool is not installed: the real-input test is skipped (apt-get install xdotool).");

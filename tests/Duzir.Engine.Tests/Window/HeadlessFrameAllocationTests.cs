@@ -22,7 +22,7 @@ public sealed class HeadlessFrameAllocationTests
     }
 
     [Fact]
-    public void AStepWithPendingCallsAndRoutinesAllocatesNothing()
+    public void A_step_with_pending_calls_and_routines_allocates_nothing()
     {
         var host = new HeadlessHost();
         host.World.Scenes.Register(0, "Steady", w => new Actor(w, "Root").Add<Waiting>());

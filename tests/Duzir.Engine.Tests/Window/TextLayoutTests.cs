@@ -25,7 +25,7 @@ public sealed class TextLayoutTests
     [InlineData(TextFit.Wrap, 20f, new[] { "one", "two", "three" })] // 4 characters a line
     [InlineData(TextFit.Wrap, 40f, new[] { "one two", "three" })]
     [InlineData(TextFit.Wrap, 1000f, new[] { "one two three" })]
-    public void BreaksLinesAtSpacesOnlyWhenItShould(TextFit fit, float width, string[] lines)
+    public void Breaks_lines_at_spaces_only_when_it_should(TextFit fit, float width, string[] lines)
     {
         var layout = Lay("one two three", width, 1000, fit);
 

@@ -17,7 +17,7 @@ public sealed partial class WindowHostTests
     private const int SpareKeys = 4;
 
     [SkippableFact]
-    public void LettersOfTheKeyboardLayoutArriveAsTypedCapitalsIncluded()
+    public void Letters_of_the_keyboard_layout_arrive_as_typed_capitals_included()
     {
         RequireDisplay();
         Skip.IfNot(XTool.IsInstalled, "xdotool is not installed: the real-input test is skipped (apt-get install xdotool).");

@@ -38,7 +38,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void DrawsASceneWhereItsRectanglesAre()
+    public void Draws_a_scene_where_its_rectangles_are()
     {
         RequireDisplay();
         fixture.Resize(WindowFixture.Width, WindowFixture.Height);
@@ -64,7 +64,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void TurnsAChildWithEveryParentAbove()
+    public void Turns_a_child_with_every_parent_above()
     {
         RequireDisplay();
         fixture.Resize(WindowFixture.Width, WindowFixture.Height);
@@ -89,7 +89,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void LetterboxesAWindowOfAnotherShape()
+    public void Letterboxes_a_window_of_another_shape()
     {
         RequireDisplay();
         fixture.Resize(480, 480);
@@ -113,7 +113,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void DrawsNonAsciiText()
+    public void Draws_non_ascii_text()
     {
         RequireDisplay();
         fixture.Resize(WindowFixture.Width, WindowFixture.Height);
@@ -146,7 +146,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void MapsAClickInTheWindowOntoTheControlUnderIt()
+    public void Maps_a_click_in_the_window_onto_the_control_under_it()
     {
         RequireDisplay();
         fixture.Resize(WindowFixture.Width, WindowFixture.Height);
@@ -169,7 +169,7 @@ public sealed partial class WindowHostTests(WindowFixture fixture) : IClassFixtu
     }
 
     [SkippableFact]
-    public void AFrameInSteadyStateAllocatesNothing()
+    public void A_frame_in_steady_state_allocates_nothing()
     {
         RequireDisplay();
         fixture.Resize(WindowFixture.Width, WindowFixture.Height);
