@@ -30,17 +30,17 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 }
 
 var root = Repository.FindRoot(AppContext.BaseDirectory);
-var bare = new Measured("bare window");
-var raw = new Measured("raw board");
+var bare = new Measured("bare (JIT)");
+var raw = new Measured("raw (JIT)");
 var firstRun = new Measured("game");
 var returning = new Measured("game");
 var match = new Measured("game");
 var bareExe = Repository.Exe(root, "bench/Duzir.BareWindow", "Duzir.BareWindow");
 var rawExe = Repository.Exe(root, "bench/Duzir.RawBoard", "Duzir.RawBoard");
-var gameExe = Repository.Exe(root, "src/Duzir.Desktop", "duzir");
+var gameExe = Repository.PlayerExe(root);
 var steps = Path.Combine(AppContext.BaseDirectory, "match.play");
 
-if (build && !Repository.BuildRelease(root, ["bench/Duzir.BareWindow", "bench/Duzir.RawBoard", "src/Duzir.Desktop"]))
+if (build && !(Repository.BuildRelease(root, ["bench/Duzir.BareWindow", "bench/Duzir.RawBoard"]) && Repository.PublishPlayerBuild(root)))
 {
     return 1;
 }

@@ -27,6 +27,7 @@ internal static class Report
 
         var sb = new StringBuilder();
         sb.AppendLine(F("Medians of {0} launches each, [lowest - highest] beside them. First run: the consent card; returning: the splash, then the menu.", runs));
+        sb.AppendLine("The game is the player's Native AOT build (./duzir, artifacts/aot/duzir); the bare window and raw board are JIT builds (dotnet build -c Release).");
         sb.AppendLine("Match frame: the shipped game's own match (--steps), 60 frames left out and 300 averaged, as the raw board does; its bar holds in every run.");
         sb.AppendLine(F("{0,-24}{1,13}{2,34}{3,34}{4,16}{5,6}  {6}", "measure", "yardstick", "", "game", "ratio (worst)", "bar", "holds"));
         var held = 0;
