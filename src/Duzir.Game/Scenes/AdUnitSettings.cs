@@ -1,3 +1,5 @@
+using Duzir.Game.AdsData.AdsScripts;
+
 namespace Duzir.Game.Scenes;
 
 /// <summary>
@@ -53,4 +55,29 @@ public sealed record AdUnitSettings
 
     /// <summary>The second network's app-open unit.</summary>
     public string MediationAppOpen { get; init; } = "duzir-mediation-test-app-open";
+
+    /// <summary>The first network's ids as the controller holds them.</summary>
+    public AdmobId FirstIds() => new()
+    {
+        ADMOB_APP_ID = FirstAppId,
+        ADMOB_BANNER_AD_ID = FirstBanner,
+        ADMOB_BANNER_AD_ID_2 = FirstBanner2,
+        ADMOB_MEDIUM_BANNER_AD_ID = FirstMediumBanner,
+        ADMOB_INTERTITIAL_AD_ID = FirstInterstitial,
+        ADMOB_REWARDED_AD_ID = FirstRewarded,
+        ADMOB_AppOpen_AD_ID = FirstAppOpen,
+        ADMOB_AppOpen_AD_ID_2 = FirstAppOpen2,
+    };
+
+    /// <summary>The mediation SDK's key and the second network's ids as the controller holds them.</summary>
+    public MaxId MediationIds() => new()
+    {
+        MaxSdkKey = MediationSdkKey,
+        LovinBanner = MediationBanner,
+        LovinBanner2 = MediationBanner2,
+        LovinMRec = MediationMediumRect,
+        LovinInterstitial = MediationInterstitial,
+        LovinRewarded = MediationRewarded,
+        LovinAppOpen = MediationAppOpen,
+    };
 }

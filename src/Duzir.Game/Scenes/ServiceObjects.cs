@@ -68,27 +68,8 @@ public static class ServiceObjects
             ads._BannerPosition = StripPosition.BottomCentre;
             ads._BannerPosition2 = StripPosition.TopCentre;
             ads._MRecPosition = PanelPosition.BottomCentre;
-            ads.ADMOB_ID = new AdmobId
-            {
-                ADMOB_APP_ID = ids.FirstAppId,
-                ADMOB_BANNER_AD_ID = ids.FirstBanner,
-                ADMOB_BANNER_AD_ID_2 = ids.FirstBanner2,
-                ADMOB_MEDIUM_BANNER_AD_ID = ids.FirstMediumBanner,
-                ADMOB_INTERTITIAL_AD_ID = ids.FirstInterstitial,
-                ADMOB_REWARDED_AD_ID = ids.FirstRewarded,
-                ADMOB_AppOpen_AD_ID = ids.FirstAppOpen,
-                ADMOB_AppOpen_AD_ID_2 = ids.FirstAppOpen2,
-            };
-            ads.MAX_ID = new MaxId
-            {
-                MaxSdkKey = ids.MediationSdkKey,
-                LovinBanner = ids.MediationBanner,
-                LovinBanner2 = ids.MediationBanner2,
-                LovinMRec = ids.MediationMediumRect,
-                LovinInterstitial = ids.MediationInterstitial,
-                LovinRewarded = ids.MediationRewarded,
-                LovinAppOpen = ids.MediationAppOpen,
-            };
+            ads.ADMOB_ID = ids.FirstIds();
+            ads.MAX_ID = ids.MediationIds();
         });
     }
 

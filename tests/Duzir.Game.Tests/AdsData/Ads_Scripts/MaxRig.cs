@@ -52,17 +52,7 @@ internal sealed class MaxRig : IDisposable
             a.MAX_ID.LovinInterstitial = Inter;
             a.MAX_ID.LovinRewarded = Rewarded;
             a.MAX_ID.LovinAppOpen = AppOpen;
-            var first = Scenes.AdUnitSettings.Test;
-            a.ADMOB_ID = new AdmobId
-            {
-                ADMOB_BANNER_AD_ID = first.FirstBanner,
-                ADMOB_BANNER_AD_ID_2 = first.FirstBanner2,
-                ADMOB_MEDIUM_BANNER_AD_ID = first.FirstMediumBanner,
-                ADMOB_INTERTITIAL_AD_ID = first.FirstInterstitial,
-                ADMOB_REWARDED_AD_ID = first.FirstRewarded,
-                ADMOB_AppOpen_AD_ID = first.FirstAppOpen,
-                ADMOB_AppOpen_AD_ID_2 = first.FirstAppOpen2,
-            };
+            a.ADMOB_ID = Scenes.AdUnitSettings.Test.FirstIds();
         });
         Host.Frames(2);
         Sdk.RecordCalls = true;
