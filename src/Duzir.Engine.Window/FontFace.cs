@@ -279,11 +279,31 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
                 glyphs[i].Image = default;
             }
 
+            CutToGlyphs(&atlas, recs, codepoints.Length);
             Raylib.ImageMipmaps(&atlas);
             raster._glyphs = glyphs;
             raster._recs = recs;
             raster._atlas = atlas;
             return raster;
+        }
+
+        /// <summary>
+        /// The packer fills its square atlas from the top and the game's glyphs fill about half of it: the
+        /// empty rows below go, to a multiple of 64 rows so that the mip levels text is drawn from halve exactly.
+        /// </summary>
+        private static void CutToGlyphs(Image* atlas, Rectangle* recs, int count)
+        {
+            var bottom = 0f;
+            for (var i = 0; i < count; i++)
+            {
+                bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+            }
+
+            var rows = ((int)MathF.Ceiling(bottom) + Padding + 63) / 64 * 64;
+            if (rows < atlas->Height)
+            {
+                Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, rows));
+            }
         }
 
         /// <summary>The font, its atlas uploaded (window thread only); the raster's memory passes to it.</summary>

@@ -8,7 +8,9 @@ namespace Duzir.Engine.Window;
 /// library batches them into few draw calls rather than one per picture. A page is made when a sprite that
 /// is drawn no longer fits the pages there are; each sprite is uploaded into its place the first time it
 /// is drawn, with its edge pixels repeated one pixel out so bilinear filtering never reads a neighbour.
-/// A sprite too big for a page gets a texture of its own.
+/// A large sprite (more than an eighth of a page, such as the logo) gets a texture of its own: packed
+/// first, the big ones would push the small art of one screen onto different pages, and every switch
+/// between pages is one more draw call.
 /// </summary>
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -16,6 +18,9 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public const int PageSize = 1024;
 
     private const int Edge = 1;
+
+    /// <summary>Sprites of more pixels than this get a texture of their own.</summary>
+    public const int LargestPacked = PageSize * PageSize / 8;
 
     private readonly List<Page> _pages = [];
     private readonly List<Texture2D> _own = [];
@@ -42,7 +47,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Pages made so far.</summary>
     public int PageCount => _pages.Count;
 
-    /// <summary>Textures of sprites too big for a page.</summary>
+    /// <summary>Textures of sprites too large to pack.</summary>
     public int OwnTextureCount => _own.Count;
 
     /// <summary>Uploads <paramref name="sprite"/> and says where it is.</summary>
@@ -51,7 +56,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         ArgumentNullException.ThrowIfNull(sprite);
         var w = sprite.Width + (2 * Edge);
         var h = sprite.Height + (2 * Edge);
-        if (w > PageSize || h > PageSize)
+        if (w > PageSize || h > PageSize || w * h > LargestPacked)
         {
             Texture2D texture;
             fixed (byte* pixels = sprite.Pixels)
@@ -154,9 +159,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
         public Page()
         {
-            var blank = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-            Texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
+            // No pixels to start from: every place is written before it is drawn, and only places (with
+            // their rims) are ever read, so a blank image of the whole page would be a 4 MiB copy for nothing.
+            var format = PixelFormat.UncompressedR8G8B8A8;
+            Texture = new Texture2D { Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1), Width = PageSize, Height = PageSize, Mipmaps = 1, Format = format };
             Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
         }

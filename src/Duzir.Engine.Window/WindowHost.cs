@@ -89,7 +89,11 @@ public sealed unsafe class WindowHost : IDisposable
     /// Starts, on worker threads, what the window will need that does not need it yet (the fonts' rasters);
     /// call it as early as possible, so it runs beside the rest of start-up. Opening the window calls it too.
     /// </summary>
-    public static void Prepare() => WindowWarmup.Start();
+    public static void Prepare()
+    {
+        NativeHeap.ShareHeaps();
+        WindowWarmup.Start();
+    }
 
     /// <summary>Opens the window for <paramref name="world"/>. Throws <see cref="InvalidOperationException"/> when no window can open.</summary>
     public static WindowHost Open(World world, WindowOptions? options = null)

@@ -33,8 +33,26 @@ internal static class WindowWarmup
     /// <summary>Whether the event functions were found.</summary>
     public static bool EventsFound()
     {
-        Start();
-        return _events!.GetAwaiter().GetResult();
+        // Only the lookup: starting everything here would rasterise the fonts taken a moment ago again.
+        Task<bool> events;
+        lock (Gate)
+        {
+            events = _events ??= Task.Run(GlfwLink.Resolve);
+        }
+
+        return events.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Whether a face's raster was started and not taken yet.</summary>
+    internal static bool RasterWaiting
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _regular is not null || _bold is not null;
+            }
+        }
     }
 
     private static FontFace.Raster Take(ref Task<FontFace.Raster>? task, string file)

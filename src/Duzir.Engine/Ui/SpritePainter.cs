@@ -8,10 +8,11 @@ namespace Duzir.Engine.Ui;
 /// </summary>
 public sealed class SpritePainter
 {
-    private readonly float[] _r;
-    private readonly float[] _g;
-    private readonly float[] _b;
-    private readonly float[] _a;
+    private float[] _r;
+    private float[] _g;
+    private float[] _b;
+    private float[] _a;
+    private bool _finished;
 
     /// <summary>A transparent canvas of the given size.</summary>
     public SpritePainter(int width, int height)
@@ -24,11 +25,16 @@ public sealed class SpritePainter
         Width = width;
         Height = height;
         var n = width * height;
-        _r = new float[n];
-        _g = new float[n];
-        _b = new float[n];
-        _a = new float[n];
+        _r = SpareCanvases.Take(n);
+        _g = SpareCanvases.Take(n);
+        _b = SpareCanvases.Take(n);
+        _a = SpareCanvases.Take(n);
     }
+
+    /// <summary>
+    /// Lets go of the working canvases kept for the next painter (call it when a run of painting is over).
+    /// </summary>
+    public static void ReleaseSpareCanvases() => SpareCanvases.Clear();
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -151,6 +157,7 @@ public sealed class SpritePainter
     // no pixel with coverage, since a distance function changes by at most one unit per pixel.
     private void PaintTiles(Shape shape, float dx, float dy, float blur, Plot plot)
     {
+        ObjectDisposedException.ThrowIf(_finished, this);
         const int tile = 16;
         var halfDiagonal = tile * 0.7072f;
         var tilesX = (Width + tile - 1) / tile;
@@ -200,10 +207,13 @@ public sealed class SpritePainter
     }
 
     /// <summary>The painted sprite.</summary>
+    /// <summary>The painted sprite. The painter is done then: its canvases go to the next painter.</summary>
     public Sprite ToSprite(string name, int border = 0)
     {
-        var bytes = new byte[Width * Height * 4];
-        for (var i = 0; i < _a.Length; i++)
+        ObjectDisposedException.ThrowIf(_finished, this);
+        var n = Width * Height;
+        var bytes = new byte[n * 4];
+        for (var i = 0; i < n; i++)
         {
             bytes[(i * 4) + 0] = ToByte(_r[i]);
             bytes[(i * 4) + 1] = ToByte(_g[i]);
@@ -211,6 +221,12 @@ public sealed class SpritePainter
             bytes[(i * 4) + 3] = ToByte(_a[i]);
         }
 
+        _finished = true;
+        SpareCanvases.Give(_r);
+        SpareCanvases.Give(_g);
+        SpareCanvases.Give(_b);
+        SpareCanvases.Give(_a);
+        _r = _g = _b = _a = [];
         return new Sprite(name, Width, Height, bytes, border);
     }
 

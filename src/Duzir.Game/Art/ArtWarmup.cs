@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Runtime;
+using System.Runtime.CompilerServices;
 using Duzir.Engine.Ui;
 
 namespace Duzir.Game.Art;
@@ -37,7 +39,18 @@ public static class ArtWarmup
                     paint();
                 }
 
-                CompileGameCode();
+                // The painters' canvases, dead now, sit in the large-object heap, which the collector
+                // neither compacts nor gives back by itself: one compacting collection here, on this worker,
+                // returns them (about 10 MiB) before the screens take memory of their own.
+                SpritePainter.ReleaseSpareCanvases();
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+                // A build compiled ahead of time (the player's) has nothing to compile here.
+                if (RuntimeFeature.IsDynamicCodeCompiled)
+                {
+                    CompileGameCode();
+                }
             });
         }
     }
@@ -66,7 +79,7 @@ public static class ArtWarmup
 
                 try
                 {
-                    System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
                 }
 #pragma warning disable CA1031 // a method the runtime can't compile ahead is compiled on its first call as usual
                 catch (Exception)

@@ -37,8 +37,13 @@ public static class ProfileArt
         return (MathF.Sqrt((dx * dx) + (dy * dy)) - 1f) * MathF.Min(rx, ry);
     };
 
-    private static SpritePainter.Shape Mirrored(Func<float, SpritePainter.Shape> side) => (x, y) =>
-        MathF.Min(side(1f)(x, y), side(-1f)(x, y));
+    // Both sides are made once, not for every pixel the painter asks about.
+    private static SpritePainter.Shape Mirrored(Func<float, SpritePainter.Shape> side)
+    {
+        var right = side(1f);
+        var left = side(-1f);
+        return (x, y) => MathF.Min(right(x, y), left(x, y));
+    }
 
     // A badge: a coloured disc with a light rim; the animal is painted on top.
     private static SpritePainter Badge(Colour back)
