@@ -69,16 +69,4 @@ internal static class SpareCanvases
             _keptFloats = 0;
         }
     }
-
-    /// <summary>Floats kept now.</summary>
-    public static int KeptNow
-    {
-        get
-        {
-            lock (Gate)
-            {
-                return _keptFloats;
-            }
-        }
-    }
 }
