@@ -47,9 +47,6 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Pages made so far.</summary>
     public int PageCount => _pages.Count;
 
-    /// <summary>Textures of sprites too large to pack.</summary>
-    public int OwnTextureCount => _own.Count;
-
     /// <summary>Uploads <paramref name="sprite"/> and says where it is.</summary>
     public Place Add(Sprite sprite)
     {

@@ -245,9 +245,6 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     private sealed record SpriteTexture(UiRenderer Owner, SpriteAtlas.Place Place);
 
-    /// <summary>Atlas pages made so far (each <see cref="SpriteAtlas.PageSize"/> square).</summary>
-    public int AtlasPages => _atlas.PageCount;
-
     // ---- labels -----------------------------------------------------------------------------------------
 
     private void DrawLabel(Label label, RectF rect, float pixelScale)

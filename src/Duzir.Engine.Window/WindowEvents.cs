@@ -46,9 +46,6 @@ internal static unsafe class WindowEvents
     /// <summary>Set when the window asked to be painted again (exposed, uncovered); the host clears it.</summary>
     public static bool RefreshAsked { get; set; }
 
-    /// <summary>How many events wait to be read.</summary>
-    public static int Count => Queue.Count;
-
     /// <summary>Puts the callbacks in front of the library's on <paramref name="window"/>.</summary>
     public static bool Attach(nint window)
     {

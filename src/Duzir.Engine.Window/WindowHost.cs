@@ -133,7 +133,7 @@ public sealed unsafe class WindowHost : IDisposable
     private void OpenWindow(Logger log, Task<World>? building)
     {
         // Fonts and the event functions are made ready beside the window's opening.
-        WindowWarmup.Start();
+        Prepare();
         RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var title = Encoding.UTF8.GetBytes(_options.Title + "\0");
@@ -159,14 +159,15 @@ public sealed unsafe class WindowHost : IDisposable
 
         // Escape belongs to the game; closing the window is the way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.FrameRate > 0 ? _options.FrameRate : 60);
+        var frameRate = _options.FrameRate > 0 ? _options.FrameRate : 60;
+        Raylib.SetTargetFPS(frameRate);
         Raylib.SetWindowMinSize(135, 240);
         _renderer = new UiRenderer(_world.Log);
         var audio = _options.Audio ? RaylibAudioDevice.Open(_world.Log, _world.Clock) : new Audio.SilentAudioDevice(_world.Clock);
         _audio = audio as RaylibAudioDevice;
         _world.Audio.UseDevice(audio);
         _world.Device.Vibrated += OnVibrated;
-        _pacer.Attach(_world, WindowWarmup.EventsFound() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), _options.FrameRate > 0 ? _options.FrameRate : 60, _world.Log);
+        _pacer.Attach(_world, WindowWarmup.EventsFound() && WindowEvents.Attach((nint)Raylib.GetWindowHandle()), frameRate, _world.Log);
     }
 
     private static void SetIcon(Sprite? icon)
@@ -223,7 +224,9 @@ public sealed unsafe class WindowHost : IDisposable
         }
 
         var shaken = Shaken(mapping);
-        if (!_pacer.ShouldDraw(UiRenderer.Signature(_world, shaken), Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        // Without the window's events every frame is drawn, so its picture need not be compared.
+        var signature = _pacer.HearsEvents ? UiRenderer.Signature(_world, shaken) : 0;
+        if (!_pacer.ShouldDraw(signature, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
         {
             return true;
         }
