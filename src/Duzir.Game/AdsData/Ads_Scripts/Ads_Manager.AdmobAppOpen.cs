@@ -43,7 +43,7 @@ public sealed partial class Ads_Manager
     /// <summary>Asks for an app-open ad of unit 1 unless one is available.</summary>
     public void LoadAdmobAppOpenAd()
     {
-        if (AppOpenRequestPasses(IsAppOpenAdAvailable, Remote?.AdAppopen == true))
+        if (AppOpenRequestPasses(IsAppOpenAdAvailable, Switches.AdAppopen))
         {
             Log.Info(AppOpen1Lines.LoadRequest);
             LoadAdmobOpenAd(ADMOB_ID.ADMOB_AppOpen_AD_ID);
@@ -66,7 +66,7 @@ public sealed partial class Ads_Manager
 
     /// <summary>Shows unit 1's ad when one is available, or asks for one.</summary>
     public partial void ShowAdmobAppOpenAd() =>
-        ShowAppOpenUnit(AppOpen1Lines, Remote?.AdAppopen == true, () => IsAppOpenAdAvailable ? appOpenAd : null, LoadAdmobAppOpenAd);
+        ShowAppOpenUnit(AppOpen1Lines, Switches.AdAppopen, () => IsAppOpenAdAvailable ? appOpenAd : null, LoadAdmobAppOpenAd);
 
     private void OnAdmobAppOpenLoaded(FirstAppOpen? ad, FirstAdError? error)
     {
@@ -82,7 +82,7 @@ public sealed partial class Ads_Manager
         {
             firstOpen = false;
             Log.Info(AppOpen1Lines.FirstOpen);
-            if (Remote?.FirstAppOpen == true)
+            if (Switches.FirstAppOpen)
             {
                 ShowAdmobAppOpenAd();
             }
@@ -100,7 +100,7 @@ public sealed partial class Ads_Manager
     /// <summary>Asks for an app-open ad of unit 2 unless one is available.</summary>
     public void LoadAdmobAppOpenAd2()
     {
-        if (AppOpenRequestPasses(IsAppOpenAdAvailable2, Remote?.AdAppopen2 == true))
+        if (AppOpenRequestPasses(IsAppOpenAdAvailable2, Switches.AdAppopen2))
         {
             Log.Info(AppOpen2Lines.LoadRequest);
             LoadAdmobOpenAd2(ADMOB_ID.ADMOB_AppOpen_AD_ID_2);
@@ -123,7 +123,7 @@ public sealed partial class Ads_Manager
 
     /// <summary>Shows unit 2's ad when one is available, or asks for one.</summary>
     public partial void ShowAdmobAppOpenAd2() =>
-        ShowAppOpenUnit(AppOpen2Lines, Remote?.AdAppopen2 == true, () => IsAppOpenAdAvailable2 ? appOpenAd2 : null, LoadAdmobAppOpenAd2);
+        ShowAppOpenUnit(AppOpen2Lines, Switches.AdAppopen2, () => IsAppOpenAdAvailable2 ? appOpenAd2 : null, LoadAdmobAppOpenAd2);
 
     private void OnAdmobAppOpen2Loaded(FirstAppOpen? ad, FirstAdError? error)
     {
@@ -139,7 +139,7 @@ public sealed partial class Ads_Manager
         {
             firstOpen2 = false;
             Log.Info(AppOpen2Lines.FirstOpen);
-            if (Remote?.FirstAppOpen2 == true)
+            if (Switches.FirstAppOpen2)
             {
                 ShowAdmobAppOpenAd2();
             }

@@ -129,12 +129,12 @@ public sealed partial class Ads_Manager
 
     private bool UnitSwitchesOn(BannerUnit unit)
     {
-        var remote = Remote;
+        var switches = Switches;
         return unit switch
         {
-            BannerUnit.Banner1 => remote?.AdBanner == true,
-            BannerUnit.Banner2 => remote?.AdBanner2 == true && !remote.AdBannerAdaptive,
-            _ => remote?.AdMrec == true,
+            BannerUnit.Banner1 => switches.AdBanner,
+            BannerUnit.Banner2 => switches.AdBanner2 && !switches.AdBannerAdaptive,
+            _ => switches.AdMrec,
         };
     }
 
@@ -227,7 +227,7 @@ public sealed partial class Ads_Manager
     {
         if (BannerShowPasses(BannerUnit.Banner1))
         {
-            AdmobBannerPos = PositionOf(position) ?? AdmobBannerPos;
+            SetBannerPos(position);
             ShowBannerView(BannerUnit.Banner1, banner, AdmobBannerPos, LoadAdmobSmallBanner);
         }
     }
@@ -246,7 +246,7 @@ public sealed partial class Ads_Manager
     {
         if (BannerShowPasses(BannerUnit.Banner2))
         {
-            AdmobBanner2Pos = PositionOf(position) ?? AdmobBanner2Pos;
+            SetBanner2Pos(position);
             ShowBannerView(BannerUnit.Banner2, banner2, AdmobBanner2Pos, LoadAdmobSmallBanner2);
         }
     }

@@ -103,7 +103,7 @@ public sealed partial class Ads_Manager
 
     private partial void ShowAdmobInterstitial(bool viaFallback)
     {
-        if (!isAdmobInitialized || adsStatus == AdType.NoAds || Remote?.AdmobIntertital != true)
+        if (!isAdmobInitialized || adsStatus == AdType.NoAds || !Switches.AdmobIntertital)
         {
             return;
         }
@@ -125,7 +125,7 @@ public sealed partial class Ads_Manager
 
         Log.Info("XJ >> Admob:Interstitial Ad No Inventory.");
         LoadAdmobInterstitial();
-        if (Remote?.InterAdmobMissMax == true && !viaFallback)
+        if (Switches.InterAdmobMissMax && !viaFallback)
         {
             ShowMaxInterstitial(viaFallback: true);
         }
@@ -238,7 +238,7 @@ public sealed partial class Ads_Manager
         Log.Info("XJ >> Admob: Rewarded Ad No Inventory.");
         EnableNoAdLoaded();
         LoadAdmobRewardedVideo();
-        if (Remote?.RewardedAdmobMissMax == true && !viaFallback)
+        if (Switches.RewardedAdmobMissMax && !viaFallback)
         {
             ShowRewardedVideo(_delegate, viaFallback: true);
         }

@@ -16,11 +16,6 @@ public sealed partial class Ads_Manager
     private bool isBanner2Showing;
     private bool isMRecShowing;
 
-    // A controller without its scene reference reads every switch as off.
-    private static readonly RemoteConfigurationSetting NoSwitches = new();
-
-    private RemoteConfigurationSetting Switches => Remote ?? NoSwitches;
-
     public partial void InitializeSmallBanner()
     {
         if (MaxSdk is not { } sdk)

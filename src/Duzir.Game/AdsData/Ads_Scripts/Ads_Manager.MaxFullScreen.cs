@@ -66,7 +66,7 @@ public sealed partial class Ads_Manager
         interstitialRetryAttempt++;
         var retryDelay = RetryDelay(interstitialRetryAttempt);
         Log.Info("Interstitial failed to load with error code: " + ErrorName(errorInfo));
-        RunLater(nameof(LoadMaxInterstitial), LoadMaxInterstitial, retryDelay);
+        RunLater(LoadMaxInterstitial, retryDelay);
     }
 
     private void InterstitialFailedToDisplayEvent(string adUnitId, MediationError errorInfo, ServedAd adInfo)
@@ -185,7 +185,7 @@ public sealed partial class Ads_Manager
         rewardedRetryAttempt++;
         var retryDelay = RetryDelay(rewardedRetryAttempt);
         Log.Info("Rewarded ad failed to load with error code: " + ErrorName(errorInfo));
-        RunLater(nameof(LoadRewardedVideo), LoadRewardedVideo, retryDelay);
+        RunLater(LoadRewardedVideo, retryDelay);
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, MediationError errorInfo, ServedAd adInfo)

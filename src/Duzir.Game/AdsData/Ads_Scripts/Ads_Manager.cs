@@ -119,7 +119,6 @@ public sealed partial class Ads_Manager : Component
 
     private partial void ShowAdmobInterstitial(bool viaFallback);
     private partial void ShowAdmobRewardedVideo(RewardUserDelegate _delegate, bool viaFallback);
-    private partial void EnableNoAdLoaded();
 
     // Second network (Ads_Manager.MaxBanners.cs, Ads_Manager.MaxFullScreen.cs).
     public partial void InitializeSmallBanner();
@@ -194,8 +193,8 @@ public sealed partial class Ads_Manager : Component
 
         bannerSize = SizeOf(_AdmobBannerSize) ?? bannerSize;
         banner2Size = SizeOf(_AdmobBanner2Size) ?? banner2Size;
-        AdmobBannerPos = PositionOf(_AdmobBannerPos) ?? AdmobBannerPos;
-        AdmobBanner2Pos = PositionOf(_AdmobBanner2Pos) ?? AdmobBanner2Pos;
+        SetBannerPos(_AdmobBannerPos);
+        SetBanner2Pos(_AdmobBanner2Pos);
     }
 
     protected override void OnFirstFrame()
@@ -310,6 +309,11 @@ public sealed partial class Ads_Manager : Component
         }
     }
 
+    // A controller without its scene reference reads every switch as off.
+    private static readonly RemoteConfigurationSetting NoSwitches = new();
+
+    private RemoteConfigurationSetting Switches => Remote ?? NoSwitches;
+
     private FirstNetworkSdk? FirstSdk =>
         Installed<FirstNetworkSdk>(ref _warnedNoFirstSdk, "Ads_Manager: the first ad network's SDK is not installed; its ads stay off.");
 
@@ -421,7 +425,7 @@ public sealed partial class Ads_Manager : Component
         if (isAdmobAppOpen)
         {
             LoadAdmobAppOpenAd();
-            if (Remote?.AdAppopen2 == true)
+            if (Switches.AdAppopen2)
             {
                 LoadAdmobAppOpenAd2();
             }
@@ -445,7 +449,7 @@ public sealed partial class Ads_Manager : Component
 
     // ---- The "no ad" notice ----
 
-    private partial void EnableNoAdLoaded()
+    private void EnableNoAdLoaded()
     {
         if (NoAdLoaded is not { IsLive: true } notice)
         {

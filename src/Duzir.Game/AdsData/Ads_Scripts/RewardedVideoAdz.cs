@@ -44,7 +44,7 @@ public sealed class RewardedVideoAdz : Component
                 break;
             case "1500CoinsFendry":
                 Add("Coin", 1500);
-                RunLater(nameof(LoadScene), LoadScene, ReloadDelay);
+                RunLater(LoadScene, ReloadDelay);
                 break;
             default:
                 break;
