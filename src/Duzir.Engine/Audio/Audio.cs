@@ -113,12 +113,8 @@ public sealed class AudioSystem
     public AudioSystem(GameClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
-        Clock = clock;
         Device = new SilentAudioDevice(clock);
     }
-
-    /// <summary>The world's clock, which a silent device keeps time on.</summary>
-    public GameClock Clock { get; }
 
     /// <summary>The device (silent until a host sets another).</summary>
     public IAudioDevice Device { get; private set; }

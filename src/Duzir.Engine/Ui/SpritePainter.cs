@@ -206,7 +206,6 @@ public sealed class SpritePainter
         _a[i] = oa;
     }
 
-    /// <summary>The painted sprite.</summary>
     /// <summary>The painted sprite. The painter is done then: its canvases go to the next painter.</summary>
     public Sprite ToSprite(string name, int border = 0)
     {

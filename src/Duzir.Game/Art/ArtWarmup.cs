@@ -105,7 +105,7 @@ public static class ArtWarmup
             () => _ = MatchArt.CoinFace(1),
             () => _ = MatchArt.CoinFace(2),
         };
-        foreach (var type in new[] { typeof(CommonArt), typeof(ShellArt), typeof(MatchArt), typeof(ProfileArt) })
+        foreach (var type in new[] { typeof(CommonArt), typeof(ShellArt), typeof(MenuArt), typeof(MatchArt), typeof(ProfileArt) })
         {
             foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Static))
             {

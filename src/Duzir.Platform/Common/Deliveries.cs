@@ -27,7 +27,7 @@ public sealed class Deliveries
     {
         get
         {
-            _waiting.RemoveAll(static p => p.Cancelled);
+            ForgetFinished();
             return _waiting.Count;
         }
     }
@@ -46,11 +46,15 @@ public sealed class Deliveries
         var pending = new Pending(_world.UnscaledCalls.RunLater(action, seconds));
         if (seconds > 0)
         {
+            // Those that ran or were cancelled go first, so the list holds only what still waits.
+            ForgetFinished();
             _waiting.Add(pending);
         }
 
         return pending;
     }
+
+    private void ForgetFinished() => _waiting.RemoveAll(static p => p.Cancelled);
 
     /// <summary>A delivery that has not run yet.</summary>
     public sealed class Pending

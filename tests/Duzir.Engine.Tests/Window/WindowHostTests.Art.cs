@@ -65,7 +65,7 @@ public sealed partial class WindowHostTests
         Skip.If(raster.Problem is not null, raster.Problem);
 
         using var face = FontFace.Upload(raster, out var problem);
-        Assert.NotNull(face);
+        Assert.True(face is not null, problem);
         var font = face.Font;
         var bottom = 0f;
         for (var i = 0; i < font.GlyphCount; i++)

@@ -91,13 +91,13 @@ public sealed class Duzir_UIManager : Component, IFrameDemand
 
     protected override void OnFrame()
     {
-        var stars = Prefs.GetInt("Stars");
-        if (stars >= 10 && Prefs.GetInt("PredictionUnlock") == 0)
+        var stars = Prefs.GetInt(StarEconomy.StarsKey);
+        if (stars >= 10 && Prefs.GetInt(Main.PredictionKey) == 0)
         {
             RewardedUnlockPrediction();
         }
 
-        if (stars >= 20 && Prefs.GetInt("ChallengeUnlock") == 0)
+        if (stars >= 20 && Prefs.GetInt(Main.ChallengeKey) == 0)
         {
             RewardedUnlockmatchChallenge();
         }
@@ -231,9 +231,9 @@ public sealed class Duzir_UIManager : Component, IFrameDemand
 
     // ---- unlocks ------------------------------------------------------------------------------------
 
-    public void RewardedUnlockPrediction() => Unlock("PredictionUnlock", MessagePredictions);
+    public void RewardedUnlockPrediction() => Unlock(Main.PredictionKey, MessagePredictions);
 
-    public void RewardedUnlockmatchChallenge() => Unlock("ChallengeUnlock", MessageBottleGame);
+    public void RewardedUnlockmatchChallenge() => Unlock(Main.ChallengeKey, MessageBottleGame);
 
     private void Unlock(string key, Actor? message)
     {
