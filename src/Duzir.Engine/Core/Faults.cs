@@ -63,7 +63,8 @@ internal sealed class Faults
         }
 
         Count++;
-        _log.Error(source.Length == 0 ? "Unhandled exception: " + e : $"Unhandled exception in {source}: {e}");
+        var where = source.Length == 0 ? string.Empty : " in " + source;
+        _log.Error($"Unhandled exception{where}: {e}");
         if (Faulted is not { } hook)
         {
             return;
@@ -73,8 +74,7 @@ internal sealed class Faults
         hook(_sender, fault);
         if (!fault.Continue)
         {
-            throw new UnhandledFaultException(
-                source.Length == 0 ? "Unhandled exception: " + e.Message : $"Unhandled exception in {source}: {e.Message}", e);
+            throw new UnhandledFaultException($"Unhandled exception{where}: {e.Message}", e);
         }
     }
 

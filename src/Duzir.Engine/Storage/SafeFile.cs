@@ -29,6 +29,9 @@ public readonly record struct FileRead(FileReadStatus Status, byte[]? Bytes, str
         FileReadStatus.Denied => "permission denied: " + Error,
         _ => Error ?? "it could not be read",
     };
+
+    /// <summary>The bytes read as UTF-8 text, without a leading byte-order mark (empty when nothing was read).</summary>
+    public string Text() => Bytes is null ? string.Empty : new System.Text.UTF8Encoding(false).GetString(Bytes).TrimStart('\uFEFF');
 }
 
 /// <summary>

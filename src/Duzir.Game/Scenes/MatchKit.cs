@@ -208,7 +208,7 @@ internal static class MatchKit
     /// <summary>A small round button with a symbol.</summary>
     public static PushButton RoundButton(Actor parent, string name, string symbol, float x, float y, Colour colour)
     {
-        var button = UiKit.Button(parent, name, string.Empty, x, y, 100, 100, Palette.UnderWhiteText(colour));
+        var button = UiKit.Button(parent, name, string.Empty, x, y, 100, 100, colour);
         UiKit.Text(button.Actor, "Symbol", symbol, 0, -4, 80, 80, 54, Colour.White, bold: true);
         return button;
     }

@@ -74,16 +74,13 @@ public static class ServiceObjects
     }
 
     /// <summary>Builds the service objects after the screens; the store and this scene's controller reference each other.</summary>
-    public static void Build(World world, Ads_Manager? ads = null)
+    public static void Build(World world, Ads_Manager ads)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(ads);
 
         var remote = new Actor(world, "RemoteConfig");
-        var store = remote.Add<RemoteConfigurationSetting>(s => s.adsManager = ads);
-        if (ads is not null)
-        {
-            ads.remoteSetting = store;
-        }
+        ads.remoteSetting = remote.Add<RemoteConfigurationSetting>(s => s.adsManager = ads);
 
         new Actor(world, StoreObject).Add<GoogleReviewAndUpdate>();
         new Actor(world, AnrBridgeObject).Add<PreemptANRs>();

@@ -43,7 +43,7 @@ internal sealed class RemoteConfigCache
 
         if (read.Status is FileReadStatus.Read)
         {
-            return Text(read.Bytes!);
+            return read.Text();
         }
 
         if (read.Status is not FileReadStatus.Missing)
@@ -53,9 +53,6 @@ internal sealed class RemoteConfigCache
 
         return null;
     }
-
-    /// <summary>UTF-8 text without a byte-order mark.</summary>
-    public static string Text(byte[] bytes) => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
     public void Write(string json)
     {

@@ -157,7 +157,7 @@ public sealed class RemoteConfigService : IRemoteConfigService
                 _world.Log.Warning($"Remote configuration file {path} was not found.");
                 return null;
             case FileReadStatus.Read:
-                return RemoteConfigValues.Parse(RemoteConfigCache.Text(read.Bytes!), path, _options.Schema, _world.Log);
+                return RemoteConfigValues.Parse(read.Text(), path, _options.Schema, _world.Log);
             default:
                 _world.Log.Warning($"Remote configuration file {path} could not be read ({read.Why}).");
                 return null;

@@ -74,10 +74,8 @@ public sealed class ServiceSettings
             return new ServiceSettings([], log, path);
         }
 
-        return FromJson(DecodeUtf8(read.Bytes!), log, path);
+        return FromJson(read.Text(), log, path);
     }
-
-    private static string DecodeUtf8(byte[] bytes) => new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
     /// <summary>One service's section (empty when absent or not an object).</summary>
     public SettingsSection Section(string name)
