@@ -139,7 +139,7 @@ public static class SafeFile
         }
     }
 
-    internal static string Describe(long bytes) => bytes >= 1024 * 1024
+    private static string Describe(long bytes) => bytes >= 1024 * 1024
         ? (bytes / (1024 * 1024)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB"
         : bytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes";
 }

@@ -12,7 +12,6 @@ public sealed class SpritePainter
     private float[] _g;
     private float[] _b;
     private float[] _a;
-    private bool _finished;
 
     /// <summary>A transparent canvas of the given size.</summary>
     public SpritePainter(int width, int height)
@@ -35,6 +34,9 @@ public sealed class SpritePainter
     /// Lets go of the working canvases kept for the next painter (call it when a run of painting is over).
     /// </summary>
     public static void ReleaseSpareCanvases() => SpareCanvases.Clear();
+
+    // A finished painter has handed its canvases on (no painter has an empty canvas).
+    private bool Finished => _a.Length == 0;
 
     /// <summary>Width in pixels.</summary>
     public int Width { get; }
@@ -157,7 +159,7 @@ public sealed class SpritePainter
     // no pixel with coverage, since a distance function changes by at most one unit per pixel.
     private void PaintTiles(Shape shape, float dx, float dy, float blur, Plot plot)
     {
-        ObjectDisposedException.ThrowIf(_finished, this);
+        ObjectDisposedException.ThrowIf(Finished, this);
         const int tile = 16;
         var halfDiagonal = tile * 0.7072f;
         var tilesX = (Width + tile - 1) / tile;
@@ -209,7 +211,7 @@ public sealed class SpritePainter
     /// <summary>The painted sprite. The painter is done then: its canvases go to the next painter.</summary>
     public Sprite ToSprite(string name, int border = 0)
     {
-        ObjectDisposedException.ThrowIf(_finished, this);
+        ObjectDisposedException.ThrowIf(Finished, this);
         var n = Width * Height;
         var bytes = new byte[n * 4];
         for (var i = 0; i < n; i++)
@@ -220,7 +222,6 @@ public sealed class SpritePainter
             bytes[(i * 4) + 3] = ToByte(_a[i]);
         }
 
-        _finished = true;
         SpareCanvases.Give(_r);
         SpareCanvases.Give(_g);
         SpareCanvases.Give(_b);
