@@ -50,14 +50,6 @@ public static class AdSteps
             return path;
         }
 
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Duzir.slnx")))
-            {
-                return Path.Combine(dir.FullName, path);
-            }
-        }
-
-        return Path.GetFullPath(path);
+        return Repository.FindRoot() is { } root ? Path.Combine(root, path) : Path.GetFullPath(path);
     }
 }

@@ -82,8 +82,6 @@ public sealed class SafeFileTests : IDisposable
     {
         File.CreateSymbolicLink(In("duzir.log"), "/dev/full");
         var sink = new FileLogSink(In("duzir.log"));
-        var log = new Logger();
-        log.AddSink(sink);
 
         for (var i = 0; i < 3; i++)
         {

@@ -16,19 +16,16 @@ internal sealed class GameOnDisk : IDisposable
     private readonly FileLogSink _file;
     private bool _quit;
 
-    public GameOnDisk(string dir, string remoteConfigPath, int seed = 7)
+    public GameOnDisk(string dir, string remoteConfigPath)
     {
-        Dir = dir;
         _file = new FileLogSink(Path.Combine(dir, "duzir.log"));
-        Host = new HeadlessHost(Path.Combine(dir, "prefs.json"), seed, w =>
+        Host = new HeadlessHost(Path.Combine(dir, "prefs.json"), seed: 7, w =>
         {
             w.Log.AddSink(_file);
             Services = GameWiring.Install(w, new WiringOptions { DataDirectory = dir, RemoteConfigPath = remoteConfigPath });
         });
         Host.Load(GameSetup.StartupScene);
     }
-
-    public string Dir { get; }
 
     public HeadlessHost Host { get; }
 

@@ -10,6 +10,7 @@ namespace Duzir.Game.Tests.Reliability;
 /// The random-input run's hostile events: the game quits and starts again over the same data folder, now
 /// and then with one of its files replaced by something hostile first, and the wall clock jumps back.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 internal sealed partial class RandomInputRun
 {
     // The files a relaunch reads from the data folder, and what may be found in their place.
@@ -83,7 +84,7 @@ internal sealed partial class RandomInputRun
 
                 break;
             case "/dev/zero" or "/dev/urandom":
-                File.CreateSymbolicLink(path, hostile);
+                HostileFiles.Link(path, hostile);
                 break;
             case "garbage":
                 var noise = new byte[_random.Next(1, 4096)];
@@ -101,7 +102,7 @@ internal sealed partial class RandomInputRun
                 break;
             default:
                 // A kernel file that refuses every reader, root included: the game may not read it.
-                File.CreateSymbolicLink(path, "/proc/sys/vm/drop_caches");
+                HostileFiles.Link(path, "/proc/sys/vm/drop_caches");
                 break;
         }
     }

@@ -127,11 +127,7 @@ internal sealed partial class RandomInputRun : IDisposable
     private HeadlessHost Launch()
     {
         // Match flags are static and outlive a scene; a fresh process starts with them clear.
-        Duzir_ModeSelection.TwoPlayer = false;
-        DuzirPlayerTurn.Player1Turn = false;
-        DuzirPlayerTurn.Player2Turn = false;
-        DuzirPlayerTurn.MatchStart = false;
-        Duzir_CoinDecision.player1Turn = false;
+        MatchFixture.ClearMatchFlags();
         MenuSelection.IsStart = false;
 
         var configPath = Path.Combine(_dir, "remote-config.json");

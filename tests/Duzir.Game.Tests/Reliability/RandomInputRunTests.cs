@@ -7,6 +7,7 @@ namespace Duzir.Game.Tests.Reliability;
 /// Seeded random-input runs of the whole game. A few seeds run in every test pass; DUZIR_FUZZ_SEED replays
 /// one seed instead and DUZIR_FUZZ_EVENTS sets how many events each run has.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class RandomInputRunTests(ITestOutputHelper output)
 {
     private const int DefaultEvents = 1500;

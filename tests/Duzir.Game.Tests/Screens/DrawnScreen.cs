@@ -130,7 +130,7 @@ public sealed class DrawnScreen
         var scale = world.ScaleFactors;
         var smallest = label.Runs.Count == 0 ? label.FontSize : label.Runs.Min(r => r.Size);
         var pixels = smallest * layout.ShrinkFactor * Math.Min(Math.Abs(scale.X), Math.Abs(scale.Y)) * DefaultScale;
-        var ink = InkBox(layout, rect, label.Align);
+        var ink = InkBox(layout, rect);
 
         // The centre and points towards both ends of the text; the worst one counts.
         var contrast = double.MaxValue;
@@ -144,12 +144,12 @@ public sealed class DrawnScreen
             contrast = Math.Min(contrast, c);
         }
 
-        return new DrawnText(label, PathOf(label.Actor), ink, pixels, contrast, hidden, order);
+        return new DrawnText(label, label.Actor.Path, ink, pixels, contrast, hidden, order);
     }
 
     // The text's box: its laid-out width and lines, aligned in the rectangle as the layout aligns them, less
     // the line spacing above and below the glyphs.
-    private static RectF InkBox(TextLayout layout, RectF rect, TextAlign align)
+    private static RectF InkBox(TextLayout layout, RectF rect)
     {
         var w = layout.Width;
         var h = layout.Height;
@@ -164,7 +164,6 @@ public sealed class DrawnScreen
             return new RectF(rect.X + x0, rect.Y + y0 + (size * 0.1f), x1 - x0, Math.Max(1, y1 - y0 - (size * 0.1f)));
         }
 
-        _ = align;
         return new RectF(rect.Centre.X - (w / 2), rect.Centre.Y - (h / 2), w, h);
     }
 
@@ -319,18 +318,5 @@ public sealed class DrawnScreen
         }
 
         return false;
-    }
-
-    /// <summary>An actor's path from its root.</summary>
-    public static string PathOf(Actor actor)
-    {
-        var names = new List<string>();
-        for (var a = actor; a is not null; a = a.Parent)
-        {
-            names.Add(a.Name);
-        }
-
-        names.Reverse();
-        return string.Join('/', names);
     }
 }

@@ -79,7 +79,7 @@ public sealed record ScreenFaults(List<string> Small, List<string> Faint, List<s
                         var ink = DrawnScreen.Bounds(world, DrawnScreen.InkOf(picture));
                         if (Intersects(box, ink) && !Contains(ink, box))
                         {
-                            faults.Add($"\"{text.Label.PlainText}\" ({text.Path}) meets the picture {DrawnScreen.PathOf(picture.Actor)} ({picture.Sprite?.Name})");
+                            faults.Add($"\"{text.Label.PlainText}\" ({text.Path}) meets the picture {picture.Actor.Path} ({picture.Sprite?.Name})");
                         }
 
                         break;

@@ -14,10 +14,10 @@ namespace Duzir.Game.Tests.Screens;
 /// </summary>
 public static class ScreenTour
 {
-    private const string Match = "Canvas/Match";
-    private const string Trap = Match + "/TrapPanel";
-    private const string Play = Match + "/GamePlayPanel";
-    private const string Single = Match + "/GamePlayPanelSingle";
+    private const string Match = MatchFixture.Root;
+    private const string Trap = MatchFixture.Trap;
+    private const string Play = MatchFixture.Play;
+    private const string Single = MatchFixture.SinglePanel;
     private const string Menu = "Canvas/Menu";
 
     private static readonly Dictionary<string, Func<HeadlessHost>> Screens = new()
@@ -64,26 +64,13 @@ public static class ScreenTour
     // The tour every developer looks at: each of its shots is checked as it is taken.
     private static Dictionary<string, ScreenFaults> RunTour()
     {
-        var file = Path.Combine(RepositoryRoot(), "tools", "Duzir.ScreenTour", "steps", "every-screen.steps");
+        var file = Path.Combine(Repository.RequireRoot(), "tools", "Duzir.ScreenTour", "steps", "every-screen.steps");
         var shots = new Dictionary<string, ScreenFaults>();
         MatchFixture.ClearMatchFlags();
         var host = new HeadlessHost(seed: 7, configure: w => GameWiring.Install(w));
         var steps = new StepRunner(host, window: new Capture(host, shots));
         steps.RunFile(file);
         return shots;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Duzir.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests run outside the repository: no Duzir.slnx above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Stands in for the window: a shot checks the screen instead of photographing it.</summary>

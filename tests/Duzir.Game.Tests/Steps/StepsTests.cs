@@ -8,7 +8,7 @@ namespace Duzir.Game.Tests.Steps;
 /// <summary>Every steps file of the repository runs headless, and a step that cannot be done fails by its name.</summary>
 public sealed class StepsTests
 {
-    private static readonly string RepositoryRoot = FindRoot();
+    private static readonly string RepositoryRoot = Repository.RequireRoot();
 
     public static TheoryData<string> StepsFiles() => new(FindStepsFiles());
 
@@ -84,18 +84,5 @@ public sealed class StepsTests
         MatchFixture.ClearMatchFlags();
         host = new HeadlessHost(seed: 7, configure: w => GameWiring.Install(w));
         return new StepRunner(host);
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Duzir.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests run outside the repository: no Duzir.slnx above " + AppContext.BaseDirectory);
     }
 }

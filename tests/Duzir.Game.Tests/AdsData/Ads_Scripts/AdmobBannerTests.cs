@@ -1,7 +1,6 @@
 using Duzir.Engine.Devices;
 using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Platform.AdNetworks.First;
-using static Duzir.Game.Tests.AdsData.AdsScripts.AdsManagerCoreTests;
 
 namespace Duzir.Game.Tests.AdsData.AdsScripts;
 
@@ -9,7 +8,7 @@ public sealed class AdmobBannerTests
 {
     private const string NoFill = "No fill: no test ad is available for this request.";
 
-    private static FirstBanner? View(Ads_Manager ads, string unit) => Private<FirstBanner>(ads, unit);
+    private static FirstBanner? View(Ads_Manager ads, string unit) => Reflected.Private<FirstBanner>(ads, unit);
 
     private static string Failing(string unitId) => AdsRig.WithFirstUnit(unitId, "\"forceError\": \"nofill\"");
 
@@ -147,21 +146,20 @@ public sealed class AdmobBannerTests
             else
             {
                 // The adaptive switch refuses banner 2 when on; the others when off.
-                typeof(RemoteConfigurationSetting).GetField(why)!.SetValue(rig.Remote, why == "AdBannerAdaptive" ? refuse : !refuse);
+                Reflected.SetSwitch(rig.Remote, why, why == "AdBannerAdaptive" ? refuse : !refuse);
             }
         }
 
-        var call = typeof(Ads_Manager).GetMethod(request, Type.EmptyTypes)!;
         var views = rig.First.CallCount("banner ");
         var from = rig.Lines.Count;
         Refuse(true);
-        call.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, request);
         Assert.Empty(rig.TextsSince(from));
         Assert.Equal(views, rig.First.CallCount("banner "));
 
         // The same request with that test passing goes out.
         Refuse(false);
-        call.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, request);
         Assert.Equal([requestLine], rig.TextsSince(from));
     }
 

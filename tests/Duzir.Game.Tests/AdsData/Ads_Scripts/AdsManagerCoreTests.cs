@@ -1,4 +1,3 @@
-using System.Reflection;
 using Duzir.Engine.Devices;
 using Duzir.Game.AdsData.AdsScripts;
 using Duzir.Game.Scenes;
@@ -13,9 +12,6 @@ public sealed class AdsManagerCoreTests
     private const string Le1024 = "XJ >> System Memory is less than or equal to 1024, Not Showing Ads";
     private const string Consent = "XJ >> Admob consent is send";
     private const string RemoteLine = "Using remote configuration values.";
-
-    internal static T? Private<T>(object target, string field) =>
-        (T?)target.GetType().GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(target);
 
     [Theory]
     [InlineData(1024, false, Le1024, AdType.NoAds)]
@@ -160,8 +156,8 @@ public sealed class AdsManagerCoreTests
         rig.StartUp();
 
         var expected1 = set == (BannerPos)6 ? FirstPosition.Bottom : expected;
-        Assert.Equal(expected1, Private<FirstBanner>(rig.Ads, "banner")!.Position);
-        Assert.Equal(expected, Private<FirstBanner>(rig.Ads, "banner2")!.Position);
+        Assert.Equal(expected1, Reflected.Private<FirstBanner>(rig.Ads, "banner")!.Position);
+        Assert.Equal(expected, Reflected.Private<FirstBanner>(rig.Ads, "banner2")!.Position);
     }
 
     [Fact]

@@ -136,26 +136,26 @@ public sealed class CrossNetworkTests
         {
             s.AdInter = true;
             s.AdmobIntertital = true;
-            Set(s, network, true);
+            Reflected.SetSwitch(s, network, true);
             if (further.Length > 0)
             {
-                Set(s, further, true);
+                Reflected.SetSwitch(s, further, true);
             }
         });
-        var lines = During(rig, () => typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null));
+        var lines = During(rig, () => Reflected.Call(rig.Ads, facade));
         Assert.Equal(firstLine, lines.FirstOrDefault());
         Assert.DoesNotContain("Inters AppLovin Show Call", lines);
 
         // A menu ad switched off asks neither network, whichever its network switch picks.
         if (further.Length > 0)
         {
-            Set(rig.Switches, further, false);
-            Assert.Empty(During(rig, () => typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null)));
-            Set(rig.Switches, further, true);
+            Reflected.SetSwitch(rig.Switches, further, false);
+            Assert.Empty(During(rig, () => Reflected.Call(rig.Ads, facade)));
+            Reflected.SetSwitch(rig.Switches, further, true);
         }
 
         rig.Online = false;
-        Assert.Empty(During(rig, () => typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null)));
+        Assert.Empty(During(rig, () => Reflected.Call(rig.Ads, facade)));
     }
 
     [Fact]
@@ -235,7 +235,4 @@ public sealed class CrossNetworkTests
         Assert.Equal(shows, lines.Where(l => l.Contains("ShowCall", StringComparison.Ordinal)));
         Assert.Equal(0, rig.Logged("AppOpen AppLovin Show Call"));
     }
-
-    private static void Set(RemoteConfigurationSetting s, string field, bool value) =>
-        typeof(RemoteConfigurationSetting).GetField(field)!.SetValue(s, value);
 }

@@ -147,7 +147,7 @@ public sealed class MaxBannersTests
         rig.Switches.AdBanner = rig.Switches.AdBanner2 = rig.Switches.AdMrec = switchOn;
         var before = rig.Host.LogSink.Lines.Count;
         rig.TakeCalls();
-        typeof(Ads_Manager).GetMethod(operation)!.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, operation);
         Assert.Equal(shows, rig.TakeCalls().Count > 0);
         Assert.Equal(shows, rig.Host.LogSink.Lines.Count > before);
     }
@@ -177,7 +177,7 @@ public sealed class MaxBannersTests
     {
         using var rig = new MaxRig();
         rig.Online = false;
-        typeof(Ads_Manager).GetMethod(operation)!.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, operation);
         Assert.Equal([call], rig.TakeCalls());
         Assert.Equal(1, rig.Logged(line));
     }

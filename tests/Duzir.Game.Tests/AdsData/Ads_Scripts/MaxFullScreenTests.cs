@@ -46,7 +46,7 @@ public sealed class MaxFullScreenTests
         failedAt.Clear();
         rig.Sdk.FailNextLoads(unit, 1);
         var before = rig.Logged(loadLine);
-        typeof(Ads_Manager).GetMethod(creation == "InitializeInterstitialAds" ? "LoadMaxInterstitial" : "LoadRewardedVideo")!.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, creation == "InitializeInterstitialAds" ? "LoadMaxInterstitial" : "LoadRewardedVideo");
         Assert.True(rig.Host.RunUntil(() => failedAt.Count == 1, 10, 0.25f));
         Assert.True(rig.Host.RunUntil(() => rig.Logged(loadLine) == before + 2, 10, 0.25f));
         Assert.Equal(2.0, Math.Round(rig.World.Clock.Time - failedAt[0]));

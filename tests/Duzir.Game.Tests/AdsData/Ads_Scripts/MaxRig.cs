@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json.Nodes;
 using Duzir.Engine.Core;
 using Duzir.Engine.Hosting;
@@ -82,11 +81,11 @@ internal sealed class MaxRig : IDisposable
 
     /// <summary>Runs one of the controller's creation steps, as the mediation SDK's ready handler does.</summary>
     public void Create(string creation) =>
-        typeof(Ads_Manager).GetMethod(creation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.Invoke(Ads, null);
+        Reflected.Call(Ads, creation);
 
     /// <summary>Reads one of the controller's private unit flags or counters.</summary>
     public T Field<T>(string name) =>
-        (T)typeof(Ads_Manager).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(Ads)!;
+        Reflected.Private<T>(Ads, name)!;
 
     public bool RunUntil(Func<bool> condition, float maxSeconds = 10f) => Host.RunUntil(condition, maxSeconds);
 

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Duzir.Engine.Core;
 using Duzir.Engine.Devices;
 using Duzir.Game.AdsData.AdsScripts;
@@ -130,7 +129,7 @@ public sealed class PlacementTests
     }
 
     private static Ads_Manager? Found(Component placement) =>
-        (Ads_Manager?)placement.GetType().GetField("mediation", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(placement);
+        Reflected.Private<Ads_Manager>(placement, "mediation");
 
     [Theory]
     [InlineData(true, 1)]

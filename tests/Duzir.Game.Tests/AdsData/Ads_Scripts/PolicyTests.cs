@@ -41,9 +41,6 @@ public sealed class PolicyTests
         return data;
     }
 
-    private static void Set(RemoteConfigurationSetting s, string field, bool value) =>
-        typeof(RemoteConfigurationSetting).GetField(field)!.SetValue(s, value);
-
     private static MaxRig WithLoadedViews()
     {
         var rig = new MaxRig(switches: s =>
@@ -67,13 +64,13 @@ public sealed class PolicyTests
         var row = Rows[facade];
         if (row.Further.Length > 0)
         {
-            Set(rig.Switches, row.Further, further);
+            Reflected.SetSwitch(rig.Switches, row.Further, further);
         }
 
-        Set(rig.Switches, row.Network, firstNetwork);
+        Reflected.SetSwitch(rig.Switches, row.Network, firstNetwork);
         rig.Online = online;
         var before = rig.Host.LogSink.Lines.Count;
-        typeof(Ads_Manager).GetMethod(facade, Type.EmptyTypes)!.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, facade);
         var reachesSecond = (online || facade == "HideMediumBanner") && further && !firstNetwork;
         Assert.Equal(reachesSecond ? 1 : 0, rig.Lines.Skip(before).Count(l => l == row.SecondLine));
     }
@@ -169,12 +166,12 @@ public sealed class PolicyTests
         string rule, string closeSwitch, bool inGame, bool onClose, bool asked)
     {
         using var rig = new MaxRig(switches: s => { s.AdAppopen = true; s.InGameAppOpen = inGame; });
-        Set(rig.Switches, closeSwitch, onClose);
+        Reflected.SetSwitch(rig.Switches, closeSwitch, onClose);
         Ads_Manager.firstOpen = true;
         Ads_Manager.OppenApp_Not_Shown = true;
         var stamp = rig.Host.WallClock.UtcNow;
         Ads_Manager.TimeForAppOpenAds = stamp;
-        typeof(Ads_Manager).GetMethod(rule)!.Invoke(rig.Ads, null);
+        Reflected.Call(rig.Ads, rule);
         Assert.Equal(asked ? 1 : 0, rig.Logged("AppOpen AppLovin Show Call"));
         Assert.Equal(stamp, Ads_Manager.TimeForAppOpenAds);
         Assert.True(Ads_Manager.OppenApp_Not_Shown);
